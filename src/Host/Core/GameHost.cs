@@ -1,0 +1,291 @@
+namespace Sortie.Host;
+
+/// <summary>Where a host finds its content and keeps its settings, and what it plays and opens through.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The content folder (scenes, templates, sounds, build list).</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>The settings file; a test points it at a folder of its own.</summary>
+    public required string PrefsPath { get; init; }
+
+    /// <summary>The assemblies whose component classes the level data may name.</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ScriptAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
+
+    public IAudioDevice? Audio { get; init; }
+
+    public IUrlOpener? Urls { get; init; }
+
+    public int Seed { get; init; } = 1;
+}
+
+/// <summary>
+/// Our stand-in for the 3D engine: it owns the frame, the clock, the input, the audio, the loaded
+/// scene and the settings store. The desktop loop and every test step it the same way, one frame of
+/// <c>dt</c> real seconds at a time, with <see cref="Step"/>.
+/// </summary>
+public sealed class GameHost
+{
+    private const int MaxPhysicsStepsPerFrame = 8;
+    private readonly IUrlOpener? urls;
+    private double physicsClock;
+    private PendingLoad? pendingLoad;
+
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        Log = new HostLog();
+        Time = new HostTime();
+        Input = new HostInput();
+        Sequences = new SequenceRunner(this);
+        ClassValues = new ClassValues();
+        Random = new HostRandom(options.Seed);
+        Audio = new AudioService(this, options.Audio);
+        Ui = new InterfaceService(this);
+        Prefs = new PrefsStore(options.PrefsPath, Log);
+        Content = new ContentLibrary(this, options.ContentRoot, options.ScriptAssemblies);
+        urls = options.Urls;
+        Scene = new Scene(this, "(empty)", -1);
+        Scene.Begin();
+    }
+
+    public HostOptions Options { get; }
+
+    public HostLog Log { get; }
+
+    public HostTime Time { get; }
+
+    public HostInput Input { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public ClassValues ClassValues { get; }
+
+    public HostRandom Random { get; }
+
+    public AudioService Audio { get; }
+
+    public InterfaceService Ui { get; }
+
+    public PrefsStore Prefs { get; }
+
+    public ContentLibrary Content { get; }
+
+    /// <summary>The level now loaded.</summary>
+    public Scene Scene { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Draws the scene between the after-frame pass and the interface pass; none when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    // ---- scenes --------------------------------------------------------------------------------
+
+    /// <summary>Loads a scene of the content folder at once, replacing the current one.</summary>
+    public Scene LoadScene(string name)
+    {
+        var index = Content.BuildIndexOf(name);
+        return Replace(Content.LoadScene(name, index));
+    }
+
+    /// <summary>Loads a scene from level data given as text (tests build small levels this way).</summary>
+    public Scene LoadSceneFromText(string json, string name = "inline")
+    {
+        return Replace(Content.LoadSceneText(json, name, -1));
+    }
+
+    /// <summary>Asks for a scene by name; it is loaded after the current frame's handlers.</summary>
+    public void RequestLoad(string name) => pendingLoad = new PendingLoad(name, -1);
+
+    /// <summary>Asks for a scene by its place in the build list; loaded after the current frame's handlers.</summary>
+    public void RequestLoad(int buildIndex) => pendingLoad = new PendingLoad(null, buildIndex);
+
+    public int CurrentBuildIndex => Scene.BuildIndex;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
+    public void OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"refused to open '{address}': only http and https addresses are opened");
+            return;
+        }
+
+        Log.Info("open " + uri.AbsoluteUri);
+        urls?.Open(uri);
+    }
+
+    private Scene Replace(Scene next)
+    {
+        Scene.Unload();
+        Audio.StopSceneSources();
+        Scene = next;
+        physicsClock = 0;
+        next.Begin();
+        return next;
+    }
+
+    // ---- the frame -----------------------------------------------------------------------------
+
+    /// <summary>Steps the game by one frame of <paramref name="dt"/> real seconds.</summary>
+    public void Step(float dt)
+    {
+        Input.Latch();
+        Time.Advance(dt);
+        var scene = Scene;
+        scene.RunStarts();
+
+        // 1. physics at a fixed rate of scaled time
+        physicsClock += Time.DeltaTime;
+        var steps = 0;
+        while (physicsClock >= Time.FixedStep - 1e-9 && steps < MaxPhysicsStepsPerFrame)
+        {
+            physicsClock -= Time.FixedStep;
+            steps++;
+            scene.Physics.Step(Time.FixedStep);
+            scene.RunStarts();
+        }
+
+        if (steps == MaxPhysicsStepsPerFrame && physicsClock > Time.FixedStep)
+        {
+            physicsClock = 0;
+        }
+
+        // 2. each frame
+        scene.RunFrame();
+
+        // 3. sequences whose waits have ended
+        scene.RunTimedDestroys();
+        Sequences.RunDue();
+
+        // 4. after each frame
+        scene.RunAfterFrame();
+
+        // 5. drawing with image effects
+        Ui.BeginFrame();
+        Renderer?.RenderScene(scene);
+
+        // 6. interface
+        scene.RunInterfaceDraw();
+        Ui.Update(scene);
+        Renderer?.RenderInterface(scene);
+
+        // 7. removal of what was destroyed
+        scene.RemoveDestroyed();
+        Audio.Update();
+
+        // 8. a requested load
+        if (pendingLoad is { } load)
+        {
+            pendingLoad = null;
+            PerformLoad(load);
+        }
+    }
+
+    private void PerformLoad(PendingLoad load)
+    {
+        string? name = load.Name;
+        if (name == null)
+        {
+            if (load.Index < 0 || load.Index >= Content.Build.Count)
+            {
+                Log.Error($"there is no scene with build index {load.Index}");
+                return;
+            }
+
+            name = Content.Build[load.Index];
+        }
+
+        try
+        {
+            LoadScene(name);
+        }
+        catch (LevelDataException e)
+        {
+            Log.Error(e.Message);
+        }
+    }
+
+    // ---- calling scripts -----------------------------------------------------------------------
+
+    internal void Call(Script s, ScriptEvents ev)
+    {
+        try
+        {
+            switch (ev)
+            {
+                case ScriptEvents.Load: s.OnLoad(); break;
+                case ScriptEvents.Start: s.OnStart(); break;
+                case ScriptEvents.Frame: s.OnFrame(); break;
+                case ScriptEvents.AfterFrame: s.OnAfterFrame(); break;
+                case ScriptEvents.InterfaceDraw: s.OnInterfaceDraw(); break;
+                case ScriptEvents.Destroyed: s.OnDestroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(s, HandlerName(ev), e);
+        }
+    }
+
+    internal void CallContact(Script s, ScriptEvents ev, Collider other)
+    {
+        try
+        {
+            switch (ev)
+            {
+                case ScriptEvents.ContactEnter: s.OnContactEnter(other); break;
+                case ScriptEvents.ContactStay: s.OnContactStay(other); break;
+                case ScriptEvents.ContactExit: s.OnContactExit(other); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(s, HandlerName(ev), e);
+        }
+    }
+
+    /// <summary>Writes a failed handler, operation or sequence step to the log; the frame goes on.</summary>
+    public void ReportFailure(Component where, string handler, Exception e)
+    {
+        var what = e switch
+        {
+            NullReferenceException => "an unset reference was used",
+            _ => e.Message,
+        };
+        Log.Error($"{where.GetType().Name} on '{where.Owner?.Name}' in {handler}: {what} ({e.GetType().Name})");
+    }
+
+    private static string HandlerName(ScriptEvents ev) => ev switch
+    {
+        ScriptEvents.Load => "on load",
+        ScriptEvents.Start => "on start",
+        ScriptEvents.Frame => "each frame",
+        ScriptEvents.AfterFrame => "after each frame",
+        ScriptEvents.ContactEnter => "on contact enter",
+        ScriptEvents.ContactStay => "on contact stay",
+        ScriptEvents.ContactExit => "on contact exit",
+        ScriptEvents.InterfaceDraw => "on interface draw",
+        ScriptEvents.ImageRender => "on image render",
+        ScriptEvents.Destroyed => "on destroy",
+        _ => ev.ToString(),
+    };
+
+    private readonly record struct PendingLoad(string? Name, int Index);
+}
+
+/// <summary>Opens an address in the desktop's browser, the address passed as one argument.</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}
+
+/// <summary>What the desktop draws with; the headless host has none.</summary>
+public interface IFrameRenderer
+{
+    void RenderScene(Scene scene);
+
+    void RenderInterface(Scene scene);
+}

@@ -1,0 +1,533 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Sortie.Host;
+
+/// <summary>
+/// The loaded level: its objects, the index of tags, the scripts that take part in each frame event,
+/// and the objects waiting for their removal at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Script> framers = new();
+    private readonly List<Script> afterFramers = new();
+    private readonly List<Script> drawers = new();
+    private readonly List<Script> imageRenderers = new();
+    private readonly List<Script> pendingStarts = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<(SceneObject Target, double At)> timedDestroys = new();
+    private readonly List<Script> scratch = new();
+    private bool live;
+
+    internal Scene(GameHost host, string name, int buildIndex)
+    {
+        Host = host;
+        Name = name;
+        BuildIndex = buildIndex;
+        Physics = new PhysicsWorld(host);
+    }
+
+    public GameHost Host { get; }
+
+    public string Name { get; }
+
+    /// <summary>The scene's place in the build list; -1 for a scene outside it.</summary>
+    public int BuildIndex { get; }
+
+    public TagIndex Tags { get; } = new();
+
+    public PhysicsWorld Physics { get; }
+
+    public SceneEnvironment Environment { get; set; } = new();
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    public List<SceneObject> RootsInternal { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => RootsInternal;
+
+    /// <summary>The camera the level data marks as the main one, if it takes part in the level.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var o in objects)
+            {
+                if (o.TakesPart && o.GetComponent<Camera>() is { main: true } cam)
+                {
+                    return cam;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The number of objects taking part in the level that carry exactly this tag.</summary>
+    public int CountTag(string tag) => Tags.Count(tag);
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        objects.Add(o);
+        if (parent == null)
+        {
+            RootsInternal.Add(o);
+        }
+        else
+        {
+            parent.AttachChild(o);
+        }
+
+        if (live)
+        {
+            RefreshParticipation(o);
+        }
+
+        return o;
+    }
+
+    /// <summary>Finds an object by its id or, failing that, by its name.</summary>
+    public SceneObject? Find(string idOrName)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.IsRemoved && o.Id == idOrName)
+            {
+                return o;
+            }
+        }
+
+        foreach (var o in objects)
+        {
+            if (!o.IsRemoved && o.Name == idOrName)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o.IsRemoved)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components)
+            {
+                if (c is T t)
+                {
+                    yield return t;
+                }
+            }
+        }
+    }
+
+    internal void Attach(SceneObject owner, Component c)
+    {
+        c.Owner = owner;
+        owner.AddComponentInternal(c);
+        if (c is Script s)
+        {
+            s.Answers = ScriptEventTable.Of(s.GetType());
+        }
+
+        if (live)
+        {
+            c.OnAttached();
+            if (owner.TakesPart)
+            {
+                c.OnParticipationChanged(true);
+                if (c is Script script)
+                {
+                    Enlist(script);
+                    LoadScripts(new List<Script> { script });
+                }
+            }
+        }
+    }
+
+    /// <summary>Brings the freshly built level to life: every load of its active objects, then their starts queued.</summary>
+    internal void Begin()
+    {
+        foreach (var o in objects)
+        {
+            foreach (var c in o.Components)
+            {
+                c.OnAttached();
+            }
+        }
+
+        live = true;
+        var loaded = new List<Script>();
+        foreach (var root in RootsInternal.ToArray())
+        {
+            Enter(root, loaded);
+        }
+
+        LoadScripts(loaded);
+    }
+
+    // ---- taking part -------------------------------------------------------------------------
+
+    internal void SetActive(SceneObject o, bool active)
+    {
+        if (o.ActiveSelf == active || o.IsRemoved)
+        {
+            return;
+        }
+
+        o.SetActiveSelf(active);
+        RefreshParticipation(o);
+    }
+
+    internal void RefreshParticipation(SceneObject o)
+    {
+        if (!live)
+        {
+            return;
+        }
+
+        var should = o.ActiveSelf && !o.IsRemoved && (o.Parent == null || o.Parent.TakesPart);
+        if (should == o.TakesPart)
+        {
+            return;
+        }
+
+        if (should)
+        {
+            var loaded = new List<Script>();
+            Enter(o, loaded);
+            LoadScripts(loaded);
+        }
+        else
+        {
+            Leave(o);
+        }
+    }
+
+    private void Enter(SceneObject o, List<Script> toLoad)
+    {
+        if (!o.ActiveSelf || o.IsRemoved)
+        {
+            return;
+        }
+
+        o.TakesPart = true;
+        Tags.Add(o.Tag);
+        foreach (var c in o.Components)
+        {
+            c.OnParticipationChanged(true);
+            if (c is Script s)
+            {
+                Enlist(s);
+                if (!s.Loaded)
+                {
+                    toLoad.Add(s);
+                }
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            Enter(child, toLoad);
+        }
+    }
+
+    private void Leave(SceneObject o)
+    {
+        if (!o.TakesPart)
+        {
+            return;
+        }
+
+        o.TakesPart = false;
+        Tags.Remove(o.Tag);
+        foreach (var c in o.Components)
+        {
+            c.OnParticipationChanged(false);
+            if (c is Script s)
+            {
+                Host.Sequences.StopAll(s);
+                Discharge(s);
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            Leave(child);
+        }
+    }
+
+    private void LoadScripts(List<Script> scripts)
+    {
+        foreach (var s in scripts)
+        {
+            if (s.Loaded)
+            {
+                continue;
+            }
+
+            s.Loaded = true;
+            if (s.Answers.HasFlag(ScriptEvents.Load) && s.Owner.TakesPart)
+            {
+                Host.Call(s, ScriptEvents.Load);
+            }
+        }
+    }
+
+    private void Enlist(Script s)
+    {
+        if (!s.Started)
+        {
+            pendingStarts.Add(s);
+        }
+
+        if (s.Answers.HasFlag(ScriptEvents.Frame))
+        {
+            framers.Add(s);
+        }
+
+        if (s.Answers.HasFlag(ScriptEvents.AfterFrame))
+        {
+            afterFramers.Add(s);
+        }
+
+        if (s.Answers.HasFlag(ScriptEvents.InterfaceDraw))
+        {
+            drawers.Add(s);
+        }
+
+        if (s.Answers.HasFlag(ScriptEvents.ImageRender))
+        {
+            imageRenderers.Add(s);
+        }
+    }
+
+    private void Discharge(Script s)
+    {
+        pendingStarts.Remove(s);
+        framers.Remove(s);
+        afterFramers.Remove(s);
+        drawers.Remove(s);
+        imageRenderers.Remove(s);
+    }
+
+    // ---- the frame -----------------------------------------------------------------------------
+
+    /// <summary>Sends on start to every script that takes part and has not started yet.</summary>
+    internal void RunStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            scratch.Clear();
+            scratch.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (var s in scratch)
+            {
+                if (s.Started || !s.Owner.TakesPart)
+                {
+                    continue;
+                }
+
+                s.Started = true;
+                if (s.Answers.HasFlag(ScriptEvents.Start))
+                {
+                    Host.Call(s, ScriptEvents.Start);
+                }
+            }
+        }
+    }
+
+    internal void RunFrame() => Deliver(framers, ScriptEvents.Frame);
+
+    internal void RunAfterFrame() => Deliver(afterFramers, ScriptEvents.AfterFrame);
+
+    internal void RunInterfaceDraw() => Deliver(drawers, ScriptEvents.InterfaceDraw);
+
+    public IReadOnlyList<Script> ImageRenderers => imageRenderers;
+
+    private void Deliver(List<Script> list, ScriptEvents ev)
+    {
+        scratch.Clear();
+        scratch.AddRange(list);
+        foreach (var s in scratch)
+        {
+            if (s.Started && s.Owner.TakesPart)
+            {
+                Host.Call(s, ev);
+            }
+        }
+    }
+
+    // ---- destruction ---------------------------------------------------------------------------
+
+    internal void Destroy(SceneObject o)
+    {
+        if (o.IsDestroyed || o.IsRemoved)
+        {
+            return;
+        }
+
+        MarkDestroyed(o);
+        destroyQueue.Add(o);
+    }
+
+    internal void Destroy(SceneObject o, float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            Destroy(o);
+            return;
+        }
+
+        timedDestroys.Add((o, Host.Time.Now + seconds));
+    }
+
+    private void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.Components)
+        {
+            if (c is Script s)
+            {
+                Host.Sequences.StopAll(s);
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            MarkDestroyed(child);
+        }
+    }
+
+    internal void RunTimedDestroys()
+    {
+        if (timedDestroys.Count == 0 || Host.Time.Scale <= 0f)
+        {
+            return;
+        }
+
+        var now = Host.Time.Now;
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].At <= now + 1e-6)
+            {
+                var target = timedDestroys[i].Target;
+                timedDestroys.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+    }
+
+    /// <summary>Removes the objects destroyed during the frame, with everything below them.</summary>
+    internal void RemoveDestroyed()
+    {
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            var o = destroyQueue[i];
+            if (o.IsRemoved)
+            {
+                continue;
+            }
+
+            o.DetachForRemoval();
+            Remove(o);
+        }
+
+        destroyQueue.Clear();
+    }
+
+    private void Remove(SceneObject o)
+    {
+        foreach (var child in o.Children)
+        {
+            Remove(child);
+        }
+
+        foreach (var c in o.Components)
+        {
+            if (c is Script s && s.Loaded && s.Answers.HasFlag(ScriptEvents.Destroyed))
+            {
+                Host.Call(s, ScriptEvents.Destroyed);
+            }
+        }
+
+        Leave(o);
+        o.IsRemoved = true;
+        foreach (var c in o.Components)
+        {
+            c.OnRemoved();
+        }
+
+        objects.Remove(o);
+    }
+
+    /// <summary>Removes the whole level, as loading another one does.</summary>
+    internal void Unload()
+    {
+        foreach (var root in RootsInternal.ToArray())
+        {
+            if (!root.IsRemoved)
+            {
+                MarkDestroyed(root);
+                Remove(root);
+            }
+        }
+
+        RootsInternal.Clear();
+        destroyQueue.Clear();
+        timedDestroys.Clear();
+        pendingStarts.Clear();
+    }
+
+    // ---- messages ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs the operation of that name on every script of the object that has one (with the argument
+    /// when the operation takes one). Logs an error when none has it.
+    /// </summary>
+    public bool SendMessage(SceneObject target, string operation, object? argument = null, bool requireReceiver = true)
+    {
+        var found = false;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not Script s)
+            {
+                continue;
+            }
+
+            var m = Operations.Find(s.GetType(), operation, argument);
+            if (m == null)
+            {
+                continue;
+            }
+
+            found = true;
+            try
+            {
+                m.Invoke(s, m.GetParameters().Length == 0 ? null : new[] { argument });
+            }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                Host.ReportFailure(s, operation, e.InnerException);
+            }
+        }
+
+        if (!found && requireReceiver)
+        {
+            Host.Log.Error($"'{target.Name}' has no script with an operation '{operation}'");
+        }
+
+        return found;
+    }
+
+    /// <summary>Places a copy of an object at a position, with no rotation, in this level.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position) => template.Build(this, position);
+}

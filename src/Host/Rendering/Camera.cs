@@ -1,0 +1,15 @@
+namespace Sortie.Host;
+
+/// <summary>A view into the level. The level data marks one camera as the main one.</summary>
+public sealed class Camera : Component
+{
+    public bool main;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 65f;
+    public float nearClip = 0.05f;
+    public float farClip = 300f;
+
+    /// <summary>Cameras are drawn lowest depth first; a higher one draws over the view.</summary>
+    public float depth;
+}

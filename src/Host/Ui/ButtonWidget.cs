@@ -1,0 +1,59 @@
+namespace Sortie.Host;
+
+/// <summary>
+/// A clickable button. Its clicks call the operations the level data binds, with their stored
+/// string argument when they take one. A button that is not interactable shows greyed out and cannot be clicked.
+/// </summary>
+public sealed class ButtonWidget : Component
+{
+    public bool interactable = true;
+    public Color normalColor = new(0.16f, 0.2f, 0.24f, 0.92f);
+    public Color hoverColor = new(0.26f, 0.34f, 0.4f, 0.95f);
+    public Color pressedColor = new(0.1f, 0.5f, 0.45f, 1f);
+    public Color disabledColor = new(0.2f, 0.2f, 0.2f, 0.6f);
+    public float cornerRadius = 8f;
+    public ClickEvent onClick = new();
+
+    public bool Hovered { get; internal set; }
+
+    public bool Pressed { get; internal set; }
+
+    /// <summary>Clicks the button as the player would: nothing happens unless it is interactable and shown.</summary>
+    public bool Click()
+    {
+        if (!interactable || !Enabled || !Owner.TakesPart)
+        {
+            return false;
+        }
+
+        onClick.Invoke();
+        return true;
+    }
+
+    public Color CurrentColor => !interactable ? disabledColor : Pressed ? pressedColor : Hovered ? hoverColor : normalColor;
+}
+
+/// <summary>A button's click listeners: operations without argument or with one stored string.</summary>
+public sealed class ClickEvent
+{
+    private readonly List<(Component Target, string Operation, Action Call)> listeners = new();
+
+    public int Count => listeners.Count;
+
+    public void Add(Component target, string operation, Action call) => listeners.Add((target, operation, call));
+
+    public void Invoke()
+    {
+        foreach (var (target, op, call) in listeners)
+        {
+            try
+            {
+                call();
+            }
+            catch (Exception e)
+            {
+                target.Host.ReportFailure(target, op, e);
+            }
+        }
+    }
+}

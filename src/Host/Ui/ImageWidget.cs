@@ -1,0 +1,25 @@
+namespace Sortie.Host;
+
+public enum ImageIcon
+{
+    None,
+    Lock,
+    Hand,
+    Crosshair,
+    Circle,
+    Star,
+}
+
+/// <summary>A filled rectangle, optionally with a drawn icon, a pattern or a picture of the content folder. Enable or disable it to show or hide it.</summary>
+public sealed class ImageWidget : Component
+{
+    public Color color = Color.White;
+    public ImageIcon icon;
+    public Color iconColor = Color.White;
+
+    /// <summary>A picture under content/ drawn over the colour; none for a plain panel.</summary>
+    public string? picture;
+
+    /// <summary>Rounded corners, in reference pixels.</summary>
+    public float cornerRadius;
+}

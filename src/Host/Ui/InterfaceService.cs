@@ -1,0 +1,214 @@
+using System.Numerics;
+
+namespace Sortie.Host;
+
+/// <summary>A text style for an immediate-mode label.</summary>
+public sealed class TextStyle
+{
+    public float fontSize = 24f;
+    public Color color = Color.White;
+    public TextAlign alignment = TextAlign.MiddleCenter;
+    public bool bold;
+    public bool wordWrap = true;
+}
+
+/// <summary>A label drawn for one frame only, in screen pixels.</summary>
+public readonly record struct ImmediateLabel(ScreenRect Rect, string Text, TextStyle Style);
+
+/// <summary>
+/// The interface pass: the screen's size, the widgets' layout, the pointer's clicks and drags on
+/// buttons and sliders, and the immediate-mode labels of the frame.
+/// </summary>
+public sealed class InterfaceService
+{
+    public const float ReferenceHeight = 720f;
+    private readonly GameHost host;
+    private readonly List<ImmediateLabel> labels = new();
+    private ButtonWidget? pressedButton;
+    private SliderWidget? draggedSlider;
+
+    internal InterfaceService(GameHost host) => this.host = host;
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Reference pixels to screen pixels.</summary>
+    public float Scale => ScreenHeight / ReferenceHeight;
+
+    /// <summary>The labels drawn during this frame's interface pass.</summary>
+    public IReadOnlyList<ImmediateLabel> Labels => labels;
+
+    /// <summary>Draws a label in a screen rectangle for the current frame only.</summary>
+    public void Label(ScreenRect rect, string text, TextStyle style) => labels.Add(new ImmediateLabel(rect, text, style));
+
+    internal void BeginFrame() => labels.Clear();
+
+    /// <summary>The rectangle an object's widgets fill, in screen pixels.</summary>
+    public ScreenRect RectOf(SceneObject o)
+    {
+        var parentRect = o.Parent == null || o.GetComponent<Canvas>() != null
+            ? new ScreenRect(0, 0, ScreenWidth, ScreenHeight)
+            : RectOf(o.Parent);
+        var r = o.GetComponent<UiRect>();
+        if (r == null)
+        {
+            return parentRect;
+        }
+
+        var s = Scale;
+        var ax = parentRect.X + r.anchorMin.X * parentRect.Width;
+        var ay = parentRect.Y + r.anchorMin.Y * parentRect.Height;
+        var aw = (r.anchorMax.X - r.anchorMin.X) * parentRect.Width;
+        var ah = (r.anchorMax.Y - r.anchorMin.Y) * parentRect.Height;
+        var w = aw + r.size.X * s;
+        var h = ah + r.size.Y * s;
+        var x = ax + aw * r.pivot.X + r.position.X * s - w * r.pivot.X;
+        var y = ay + ah * r.pivot.Y + r.position.Y * s - h * r.pivot.Y;
+        return new ScreenRect(x, y, w, h);
+    }
+
+    /// <summary>Widgets in drawing order: canvases by sort order, then down the hierarchy.</summary>
+    public void CollectWidgets(Scene scene, List<SceneObject> into)
+    {
+        into.Clear();
+        var canvases = new List<(int Order, int Index, SceneObject Root)>();
+        var i = 0;
+        foreach (var root in scene.Roots)
+        {
+            CollectCanvases(root, canvases, ref i);
+        }
+
+        canvases.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        foreach (var (_, _, canvas) in canvases)
+        {
+            Walk(canvas, into);
+        }
+    }
+
+    private static void CollectCanvases(SceneObject o, List<(int, int, SceneObject)> into, ref int index)
+    {
+        if (!o.TakesPart)
+        {
+            return;
+        }
+
+        if (o.GetComponent<Canvas>() is { } c)
+        {
+            into.Add((c.sortOrder, index++, o));
+            return;
+        }
+
+        foreach (var child in o.Children)
+        {
+            CollectCanvases(child, into, ref index);
+        }
+    }
+
+    private static void Walk(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.TakesPart)
+        {
+            return;
+        }
+
+        into.Add(o);
+        foreach (var child in o.Children)
+        {
+            Walk(child, into);
+        }
+    }
+
+    private readonly List<SceneObject> widgets = new();
+
+    /// <summary>Hover, press and click of buttons, and dragging of sliders, by the pointer.</summary>
+    internal void Update(Scene scene)
+    {
+        var input = host.Input;
+        if (input.CursorLocked && !input.PointerReleased)
+        {
+            ClearHover();
+            return;
+        }
+
+        var p = input.PointerPosition;
+        if (!input.PointerPressed && !input.PointerHeld && !input.PointerReleased && pressedButton == null && draggedSlider == null && !Moved(p))
+        {
+            return;
+        }
+
+        lastPointer = p;
+        CollectWidgets(scene, widgets);
+        ButtonWidget? hovered = null;
+        SliderWidget? slider = null;
+        for (var i = widgets.Count - 1; i >= 0 && hovered == null && slider == null; i--)
+        {
+            var o = widgets[i];
+            if (!RectOf(o).Contains(p))
+            {
+                continue;
+            }
+
+            if (o.GetComponent<ButtonWidget>() is { Enabled: true } b)
+            {
+                hovered = b;
+            }
+            else if (o.GetComponent<SliderWidget>() is { Enabled: true, interactable: true } s)
+            {
+                slider = s;
+            }
+        }
+
+        foreach (var o in widgets)
+        {
+            if (o.GetComponent<ButtonWidget>() is { } b)
+            {
+                b.Hovered = b == hovered && b.interactable;
+                b.Pressed = b == pressedButton && input.PointerHeld;
+            }
+        }
+
+        if (input.PointerPressed)
+        {
+            pressedButton = hovered is { interactable: true } ? hovered : null;
+            draggedSlider = slider;
+            if (pressedButton != null)
+            {
+                pressedButton.Pressed = true;
+            }
+        }
+
+        if (draggedSlider != null && input.PointerHeld && draggedSlider.Owner.TakesPart)
+        {
+            var r = RectOf(draggedSlider.Owner);
+            var t = r.Width <= 0 ? 0f : Math.Clamp((p.X - r.X) / r.Width, 0f, 1f);
+            draggedSlider.Value = draggedSlider.minValue + t * (draggedSlider.maxValue - draggedSlider.minValue);
+        }
+
+        if (input.PointerReleased)
+        {
+            var clicked = pressedButton != null && pressedButton == hovered ? pressedButton : null;
+            if (pressedButton != null)
+            {
+                pressedButton.Pressed = false;
+            }
+
+            pressedButton = null;
+            draggedSlider = null;
+            clicked?.Click();
+        }
+    }
+
+    private Vector2 lastPointer = new(-1, -1);
+
+    private bool Moved(Vector2 p) => p != lastPointer;
+
+    private void ClearHover()
+    {
+        if (pressedButton != null)
+        {
+            pressedButton.Pressed = false;
+            pressedButton = null;
+        }
+    }
+}

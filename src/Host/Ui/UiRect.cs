@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Sortie.Host;
+
+/// <summary>
+/// Where a widget sits on the screen, by anchors in its parent's rectangle (0,0 top left, 1,1 bottom
+/// right) and an offset and size in reference pixels of a 1280×720 screen, scaled with the screen's
+/// height so the layout holds when the window is resized.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from the anchors, in reference pixels.</summary>
+    public Vector2 position;
+
+    /// <summary>Size added to the anchors' span, in reference pixels.</summary>
+    public Vector2 size = new(160, 40);
+}
+
+/// <summary>A rectangle on the screen in pixels, top left origin.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+}
