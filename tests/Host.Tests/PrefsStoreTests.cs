@@ -291,6 +291,7 @@ public sealed class PrefsStoreTests : IDisposable
         if (line is int n)
         {
             Assert.Contains($"{path} (line {n}):", warning.Text, StringComparison.Ordinal);
+            Assert.DoesNotContain("LineNumber", warning.Text, StringComparison.Ordinal);
         }
         else
         {
@@ -493,6 +494,22 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(1, new PrefsStore(nested, log).GetInt("Level", 0));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("with \"quotes\" and \\ back\\slashes")]
+    [InlineData("Ünïcödé")]
+    [InlineData("fine\uD83D\uDE00key")]
+    [InlineData("line\nbreak\tand\u0001control")]
+    [InlineData("<html>&amp;</html>")]
+    public void AnyKeySurvivesARestart(string key)
+    {
+        Open().SetInt(key, 11);
+
+        var again = Open();
+        Assert.Equal(11, again.GetInt(key, 0));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void AKeyWithALoneSurrogateIsRefused()
     {
@@ -500,7 +517,6 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.Throws<ArgumentException>(() => store.SetInt("bad\uD800key", 1));
         Assert.False(store.HasKey("bad\uD800key"));
-        store.SetInt("fine\uD83D\uDE00key", 1);
-        Assert.Equal(1, Open().GetInt("fine\uD83D\uDE00key", 0));
+        Assert.False(File.Exists(path));
     }
 }

@@ -159,6 +159,7 @@ public sealed class GameHost
         // 3. sequences whose waits have ended
         scene.RunTimedDestroys();
         Sequences.RunDue();
+        scene.Animators.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
 
         // 4. after each frame
         scene.RunAfterFrame();

@@ -39,6 +39,8 @@ public sealed class Scene
 
     public PhysicsWorld Physics { get; }
 
+    public AnimatorSet Animators { get; } = new();
+
     public SceneEnvironment Environment { get; set; } = new();
 
     public IReadOnlyList<SceneObject> Objects => objects;

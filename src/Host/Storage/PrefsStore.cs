@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using IOPath = System.IO.Path;
 
@@ -20,6 +21,13 @@ public sealed class PrefsStore
     private const string IntTag = "int";
     private const string FloatTag = "float";
     private const int MaxAsideSuffix = 1000;
+
+    // Keys are written as they are (no \u escapes for accented letters) so the file stays easy to read.
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     private readonly HostLog log;
@@ -170,7 +178,7 @@ public sealed class PrefsStore
 
             using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
                     WriteDocument(writer);
                 }
@@ -339,9 +347,16 @@ public sealed class PrefsStore
         }
         catch (JsonException e)
         {
-            // The reader counts lines from 0.
-            return new ReadResult(Outcome.Corrupt, e.Message, (e.LineNumber ?? 0) + 1);
+            // The reader counts lines from 0 and repeats its position at the end of the message;
+            // the warning gives the line itself, counted from 1 like an editor does.
+            return new ReadResult(Outcome.Corrupt, SyntaxProblem(e.Message), (e.LineNumber ?? 0) + 1);
         }
+    }
+
+    private static string SyntaxProblem(string message)
+    {
+        int position = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (position >= 0 ? message[..position] : message).TrimEnd(' ', '.');
     }
 
     /// <summary>Reads a whole document into <paramref name="into"/>; returns what is wrong with it, or null.</summary>
