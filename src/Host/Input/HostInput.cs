@@ -23,6 +23,9 @@ public sealed class HostInput
 
     public void SetButton(string name, bool down) => GetOrAdd(name).Next = down;
 
+    /// <summary>An on-screen button of the touch layer holds a virtual button down as well, from the next frame on.</summary>
+    public void SetTouchButton(string name, bool down) => GetOrAdd(name).Touch = down;
+
     public void SetKey(Key key, bool down) => keysNext[(int)key] = down;
 
     public void SetAxis(string name, float value) => axes[name] = value;
@@ -90,8 +93,9 @@ public sealed class HostInput
     {
         foreach (var b in buttons.Values)
         {
-            b.Pressed = b.Next && !b.Held;
-            b.Held = b.Next;
+            var down = b.Next || b.Touch;
+            b.Pressed = down && !b.Held;
+            b.Held = down;
         }
 
         for (var i = 0; i < KeyCount; i++)
@@ -120,6 +124,7 @@ public sealed class HostInput
     private sealed class Button
     {
         public bool Next;
+        public bool Touch;
         public bool Held;
         public bool Pressed;
     }

@@ -1,0 +1,18 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// The contact rule: a script reacts to the player's body when the object of the other body's
+/// volume carries exactly the tag "Player". Hold-to-use scripts read the "Use" button first and
+/// compare the tag only while it is held.
+/// </summary>
+public static class Contact
+{
+    public const string PlayerTag = "Player";
+
+    public static bool IsPlayer(Collider other) => other.Owner.Tag == PlayerTag;
+
+    /// <summary>The "Use" button is held in this frame and the other body is the player's.</summary>
+    public static bool HoldToUse(Component script, Collider other) => UseButton.Held(script) && IsPlayer(other);
+}

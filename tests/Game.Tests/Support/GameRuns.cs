@@ -1,0 +1,45 @@
+using Sortie.Host;
+using Sortie.Platform;
+
+namespace Sortie.Game.Tests;
+
+/// <summary>Headless runs of the game over the shipped content folder.</summary>
+public static class GameRuns
+{
+    public static readonly System.Reflection.Assembly[] Scripts = { typeof(SceneScript).Assembly, typeof(FirstPersonPlayer).Assembly };
+
+    /// <summary>The repository's content folder.</summary>
+    public static string ContentRoot { get; } = FindContent();
+
+    public static HeadlessRun New(string? prefsPath = null, float dt = 1f / 50f) => new(ContentRoot, Scripts, prefsPath, dt);
+
+    /// <summary>A run with a scene of the content folder loaded.</summary>
+    public static HeadlessRun Scene(string name, float dt = 1f / 50f)
+    {
+        var run = New(dt: dt);
+        run.Load(name);
+        return run;
+    }
+
+    /// <summary>A run with a small level given as text.</summary>
+    public static HeadlessRun Inline(string json, float dt = 1f / 50f)
+    {
+        var run = New(dt: dt);
+        run.LoadText(json);
+        return run;
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json")) || File.Exists(Path.Combine(candidate, "README.md")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("the content folder was not found above " + AppContext.BaseDirectory);
+    }
+}
