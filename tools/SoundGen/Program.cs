@@ -22,7 +22,7 @@ internal static class Program
             short[] pcm = clip.Finish();
             string path = Path.Combine(outDir, name);
             Wav.Write(path, pcm, Synth.Rate);
-            string loopNote = clip.Loop ? $"  loop seam step {Clip.SeamStep(pcm)}" : string.Empty;
+            string loopNote = clip.Loop ? $"  steps around loop point: {Clip.SeamStep(pcm)}" : string.Empty;
             Console.WriteLine($"{name,-18} {pcm.Length / (double)Synth.Rate,5:0.00} s  {new FileInfo(path).Length,7} bytes{loopNote}");
         }
 
@@ -110,17 +110,16 @@ internal sealed class Clip
         return pcm;
     }
 
-    /// <summary>Jump between last and first sample, relative to the clip's largest step.</summary>
+    /// <summary>
+    /// The sample steps just before, across and just after the loop point. For a
+    /// seamless loop the step across the seam matches its neighbours.
+    /// </summary>
     public static string SeamStep(short[] pcm)
     {
-        int maxStep = 1;
-        for (int i = 1; i < pcm.Length; i++)
-        {
-            maxStep = Math.Max(maxStep, Math.Abs(pcm[i] - pcm[i - 1]));
-        }
-
-        int seam = Math.Abs(pcm[0] - pcm[^1]);
-        return $"{seam} (largest in-clip step {maxStep})";
+        int before = pcm[^1] - pcm[^2];
+        int across = pcm[0] - pcm[^1];
+        int after = pcm[1] - pcm[0];
+        return $"{before} | {across} | {after}";
     }
 }
 
@@ -549,6 +548,7 @@ internal static class Clips
         var r1 = Biquad.BandPass(640, 9);
         var r2 = Biquad.BandPass(1350, 7);
         var r3 = Biquad.BandPass(2300, 5);
+        var soften = Biquad.LowPass(2800, 0.7);
         double nextPulse = 0;
         Func<double, double> creakEnv = Env.Adsr(0.06, 0.2, 0.7, 0.2, dur);
         int n = c.Length;
@@ -563,7 +563,7 @@ internal static class Clips
                 nextPulse = t + ((1.0 / rate) * rng.Range(0.85, 1.15));
             }
 
-            double y = r1.Process(x) + (0.6 * r2.Process(x)) + (0.25 * r3.Process(x));
+            double y = soften.Process(r1.Process(x) + (0.6 * r2.Process(x)) + (0.25 * r3.Process(x)));
             c.Samples[i] += 2.2 * y * creakEnv(t);
         }
 
