@@ -231,6 +231,35 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>
+    /// Hands a camera's finished picture to the image effects of the scripts on that camera, in
+    /// order; each effect draws from its source into its destination. Returns false when the camera
+    /// carries none, so the picture goes to the screen as it is.
+    /// </summary>
+    public bool ApplyImageEffects(Camera camera, RenderTarget source, RenderTarget destination)
+    {
+        var any = false;
+        foreach (var c in camera.Owner.Components)
+        {
+            if (c is not Script s || !s.Started || !s.Answers.HasFlag(ScriptEvents.ImageRender) || !camera.Owner.TakesPart)
+            {
+                continue;
+            }
+
+            any = true;
+            try
+            {
+                s.OnImageRender(source, destination);
+            }
+            catch (Exception e)
+            {
+                ReportFailure(s, HandlerName(ScriptEvents.ImageRender), e);
+            }
+        }
+
+        return any;
+    }
+
     internal void CallContact(Script s, ScriptEvents ev, Collider other)
     {
         try

@@ -176,6 +176,37 @@ public sealed class Scene
         LoadScripts(loaded);
     }
 
+    /// <summary>
+    /// Builds objects into the level as into one not begun yet, so nothing built takes part while its
+    /// fields are set; in a live level the built object then joins it as <see cref="Begin"/> would.
+    /// </summary>
+    internal SceneObject BuildInto(Func<SceneObject> build)
+    {
+        if (!live)
+        {
+            return build();
+        }
+
+        live = false;
+        SceneObject root;
+        try
+        {
+            root = build();
+        }
+        finally
+        {
+            live = true;
+        }
+
+        foreach (var c in root.GetComponentsBelow<Component>())
+        {
+            c.OnAttached();
+        }
+
+        RefreshParticipation(root);
+        return root;
+    }
+
     // ---- taking part -------------------------------------------------------------------------
 
     internal void SetActive(SceneObject o, bool active)

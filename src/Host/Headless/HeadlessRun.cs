@@ -14,7 +14,7 @@ public sealed class HeadlessRun : IDisposable
     private readonly string? ownFolder;
     private long framesRun;
 
-    public HeadlessRun(string contentRoot, IEnumerable<Assembly> scripts, string? prefsPath = null, float dt = 1f / 60f, int seed = 1)
+    public HeadlessRun(string contentRoot, IEnumerable<Assembly> scripts, string? prefsPath = null, float dt = 1f / 60f, int seed = 1, IUrlOpener? urls = null)
     {
         if (prefsPath == null)
         {
@@ -30,6 +30,7 @@ public sealed class HeadlessRun : IDisposable
             PrefsPath = prefsPath,
             ScriptAssemblies = scripts.ToArray(),
             Seed = seed,
+            Urls = urls,
         });
     }
 
