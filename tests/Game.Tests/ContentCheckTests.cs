@@ -1,0 +1,28 @@
+using Sortie.Host;
+
+namespace Sortie.Game.Tests;
+
+public class ContentCheckTests
+{
+    [Fact]
+    public void All_shipped_level_data_is_sound()
+    {
+        var problems = ContentLibrary.CheckAll(GameRuns.ContentRoot, GameRuns.Scripts);
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Fact]
+    public void Every_scene_of_the_build_list_loads_and_plays_a_second_without_errors()
+    {
+        using var run = GameRuns.New();
+        Assert.Contains("level0", run.Host.Content.Build);
+        Assert.Equal("level0", run.Host.Content.Build[0]);
+        foreach (var name in run.Host.Content.Build)
+        {
+            run.Load(name);
+            run.StepSeconds(1f);
+            Assert.True(!run.Errors.Any(), $"{name}: " + string.Join(Environment.NewLine, run.Errors));
+        }
+    }
+}
