@@ -121,6 +121,9 @@ public sealed class GameHost
     {
         Scene.Unload();
         Audio.StopSceneSources();
+
+        // A new scene starts with the pointer free; its player captures it again when it starts.
+        Input.UnlockCursor();
         Scene = next;
         physicsClock = 0;
         next.Begin();

@@ -11,12 +11,12 @@ public static class GameRuns
     /// <summary>The repository's content folder.</summary>
     public static string ContentRoot { get; } = FindContent();
 
-    public static HeadlessRun New(string? prefsPath = null, float dt = 1f / 50f) => new(ContentRoot, Scripts, prefsPath, dt);
+    public static HeadlessRun New(string? prefsPath = null, float dt = 1f / 50f, IUrlOpener? urls = null) => new(ContentRoot, Scripts, prefsPath, dt, urls: urls);
 
     /// <summary>A run with a scene of the content folder loaded.</summary>
-    public static HeadlessRun Scene(string name, float dt = 1f / 50f)
+    public static HeadlessRun Scene(string name, float dt = 1f / 50f, IUrlOpener? urls = null)
     {
-        var run = New(dt: dt);
+        var run = New(dt: dt, urls: urls);
         run.Load(name);
         return run;
     }

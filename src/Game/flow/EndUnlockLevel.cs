@@ -1,0 +1,39 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// A level's exit that the player uses: standing in its volume with "Use" held darkens the screen
+/// and opens <see cref="releasedLevel"/> on the first track; when the fade has ended the next level loads.
+/// </summary>
+public class EndUnlockLevel : SceneScript
+{
+    public static readonly ClassWide<int> releasedLevelStatic = new(1);
+
+    public int releasedLevel;
+
+    public string nextLevel = "";
+
+    public Animator? animator;
+
+    private const string StoreKey = "Level";
+
+    protected override void OnLoad() => ReleasedLevel.LoadCopy(this, releasedLevelStatic, StoreKey);
+
+    /// <summary>Goes on at every physics step while the button stays held; repeating it changes nothing more.</summary>
+    protected override void OnContactStay(Collider other)
+    {
+        if (Contact.HoldToUse(this, other))
+        {
+            FadeToLevel();
+            ReleasedLevel.Release(this, releasedLevelStatic, StoreKey, releasedLevel);
+        }
+    }
+
+    public void FadeToLevel() => animator!.SetTrigger(ReleasedLevel.FadeTrigger);
+
+    /// <summary>Called by the fade overlay's animation when the screen is dark.</summary>
+    public void OnFadeComplete() => Host.RequestLoad(nextLevel);
+
+    public void ButtonMenu() => Host.RequestLoad(SceneNames.LevelMenu);
+}

@@ -1,0 +1,40 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// The mission-failed screen. The level keeps it switched off until a mission is lost; from then on
+/// the game stays frozen and silent, every frame, so nothing else can set it going, and the pointer
+/// is free for its replay and main-menu buttons.
+/// </summary>
+public class MissionFailedNew : SceneScript
+{
+    /// <summary>True while the screen is shown.</summary>
+    public bool isPaused;
+
+    protected override void OnLoad()
+    {
+        Input.UnlockCursor();
+        Log.Info("ShowAds");
+    }
+
+    protected override void OnFrame()
+    {
+        isPaused = true;
+        Time.Scale = 0f;
+        Host.Audio.ListenerVolume = 0f;
+    }
+
+    /// <summary>
+    /// Starts this level again. The game stays frozen and silent until the new level's player and
+    /// pause menu set it going.
+    /// </summary>
+    public void replayLevel() => Host.RequestLoad(Host.CurrentBuildIndex);
+
+    public void mainMenu() => Host.RequestLoad(SceneNames.MainMenu);
+
+    /// <summary>A place for a video ad after a lost mission; it shows none.</summary>
+    public void ShowAd()
+    {
+    }
+}

@@ -1,0 +1,75 @@
+using Sortie.Host;
+using Sortie.Platform;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// The pause menu of a playable level. Escape or Tab (or the pause button) freezes the game, shows
+/// the pause panel and silences the level's music; the same keys or the resume button set it going
+/// again. The panel also replays the level or returns to the main menu. Every level with a pause
+/// menu is audible when it loads, whatever the last screen left behind.
+/// </summary>
+public class PauseMenu : SceneScript
+{
+    public SceneObject? pauseMenu;
+
+    /// <summary>True while the pause panel is shown.</summary>
+    public bool isPaused;
+
+    public SceneObject? LevelSound;
+
+    protected override void OnLoad()
+    {
+        Host.Audio.ListenerVolume = 1f;
+        AdMediation.RequestInterstitial(Host);
+        Log.Info("ShowAdMobAds");
+    }
+
+    /// <summary>Escape and Tab each toggle, so both in one frame leave the game as it was.</summary>
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Toggle();
+        }
+
+        if (Input.GetKeyDown(Key.Tab))
+        {
+            Toggle();
+        }
+    }
+
+    public void PauseGame()
+    {
+        isPaused = true;
+        pauseMenu!.SetActive(true);
+        Time.Scale = 0f;
+        LevelSound!.SetActive(false);
+    }
+
+    public void ResumeGame()
+    {
+        isPaused = false;
+        LevelSound!.SetActive(true);
+        pauseMenu!.SetActive(false);
+        Time.Scale = 1f;
+    }
+
+    /// <summary>Leaves the level as it is; the main menu sets the game going again when it loads.</summary>
+    public void MainMenu() => Host.RequestLoad(SceneNames.MainMenu);
+
+    /// <summary>Starts this level again, whatever it is called.</summary>
+    public void replayLevel() => Host.RequestLoad(Host.CurrentBuildIndex);
+
+    private void Toggle()
+    {
+        if (isPaused)
+        {
+            ResumeGame();
+        }
+        else
+        {
+            PauseGame();
+        }
+    }
+}
