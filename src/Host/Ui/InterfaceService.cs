@@ -125,7 +125,10 @@ public sealed class InterfaceService
     internal void Update(Scene scene)
     {
         var input = host.Input;
-        if (input.CursorLocked && !input.PointerReleased)
+
+        // While the player looks around the pointer is captured; a frozen game (a pause panel, an
+        // end screen) gives it back to the menus.
+        if (input.CursorLocked && host.Time.Scale > 0f && !input.PointerReleased)
         {
             ClearHover();
             return;
