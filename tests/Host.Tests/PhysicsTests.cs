@@ -265,6 +265,17 @@ public sealed class PhysicsTests : IDisposable
         BodyObject,
     }
 
+    private static void Switch(SwitchOff what, bool on, Collider trigger, Collider body)
+    {
+        switch (what)
+        {
+            case SwitchOff.TriggerVolume: trigger.Enabled = on; break;
+            case SwitchOff.BodyVolume: body.Enabled = on; break;
+            case SwitchOff.TriggerObject: trigger.Owner.SetActive(on); break;
+            default: body.BodyObject.SetActive(on); break;
+        }
+    }
+
     [Theory]
     [InlineData(SwitchOff.TriggerVolume)]
     [InlineData(SwitchOff.BodyVolume)]
@@ -280,23 +291,12 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(1, zone.Enters);
         Assert.Equal(2, zone.Stays);
 
-        void Set(bool on)
-        {
-            switch (what)
-            {
-                case SwitchOff.TriggerVolume: trigger.Enabled = on; break;
-                case SwitchOff.BodyVolume: volume.Enabled = on; break;
-                case SwitchOff.TriggerObject: trigger.Owner.SetActive(on); break;
-                default: answerer.SetActive(on); break;
-            }
-        }
-
-        Set(false);
+        Switch(what, false, trigger, volume);
         Frames(3);
         Assert.Equal((1, 2, 0), (zone.Enters, zone.Stays, zone.Exits));
         Assert.Equal((1, 2, 0), (body.Enters, body.Stays, body.Exits));
 
-        Set(true);
+        Switch(what, true, trigger, volume);
         Frames(1);
         Assert.Equal((2, 3, 0), (zone.Enters, zone.Stays, zone.Exits));
         Assert.Equal((2, 3, 0), (body.Enters, body.Stays, body.Exits));
@@ -305,31 +305,17 @@ public sealed class PhysicsTests : IDisposable
     [Theory]
     [InlineData(SwitchOff.TriggerVolume)]
     [InlineData(SwitchOff.BodyVolume)]
+    [InlineData(SwitchOff.TriggerObject)]
     [InlineData(SwitchOff.BodyObject)]
     public void SwitchingOffAndOnBetweenTwoStepsStartsTheContactAfresh(SwitchOff what)
     {
         var trigger = Box("zone", Vector3.Zero, new Vector3(2f), trigger: true);
-        var (volume, answerer) = MovingBody(BodyKind.Mover, Vector3.Zero);
+        var (volume, _) = MovingBody(BodyKind.Mover, Vector3.Zero);
         var zone = Recorder(trigger);
         Frames(2);
 
-        Collider b = what switch
-        {
-            SwitchOff.TriggerVolume => trigger,
-            SwitchOff.BodyVolume => volume,
-            _ => null!,
-        };
-        if (what == SwitchOff.BodyObject)
-        {
-            answerer.SetActive(false);
-            answerer.SetActive(true);
-        }
-        else
-        {
-            b.Enabled = false;
-            b.Enabled = true;
-        }
-
+        Switch(what, false, trigger, volume);
+        Switch(what, true, trigger, volume);
         Frames(1);
         Assert.Equal(new[] { "zone enter body", "zone stay body", "zone stay body", "zone enter body", "zone stay body" }, zone.Log);
     }
@@ -550,6 +536,79 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(touches ? 1 : 0, zone.Enters);
     }
 
+    [Theory]
+    [InlineData("box", "box", 0.95f, 0f, 0f, false, true)]
+    [InlineData("box", "box", 1.05f, 0f, 0f, false, false)]
+    [InlineData("box", "box", 0.8f, 0f, 0.8f, true, true)]
+    [InlineData("box", "box", 0.95f, 0f, 0.95f, true, false)]
+    [InlineData("box", "sphere", 0.85f, 0.85f, 0f, false, true)]
+    [InlineData("box", "sphere", 0.9f, 0.9f, 0f, false, false)]
+    [InlineData("box", "capsule", 0.95f, 0f, 0f, false, true)]
+    [InlineData("box", "capsule", 0.9f, 0f, 0.9f, false, false)]
+    [InlineData("box", "capsule", 0f, 1.45f, 0f, false, true)]
+    [InlineData("box", "capsule", 0f, 1.55f, 0f, false, false)]
+    [InlineData("sphere", "sphere", 0.95f, 0f, 0f, false, true)]
+    [InlineData("sphere", "sphere", 0.72f, 0.72f, 0f, false, false)]
+    [InlineData("sphere", "capsule", 0.95f, 0f, 0f, false, true)]
+    [InlineData("sphere", "capsule", 0.72f, 1.22f, 0f, false, false)]
+    [InlineData("capsule", "capsule", 0.95f, 0.5f, 0f, false, true)]
+    [InlineData("capsule", "capsule", 0.95f, 1.5f, 0f, false, false)]
+    [InlineData("capsule", "capsule", 1.05f, 0f, 0f, false, false)]
+    [InlineData("capsule", "capsule", 0.72f, 2.72f, 0f, false, false)]
+    [InlineData("capsule", "sphere", 0f, 1.45f, 0f, false, true)]
+    [InlineData("capsule", "sphere", 0.72f, 0.72f + 0.5f, 0f, false, false)]
+    [InlineData("capsule", "box", 0f, 1.45f, 0f, false, true)]
+    [InlineData("capsule", "box", 0.95f, 1.45f, 0f, false, false)]
+    public void VolumesTouchByTheirShapesNotTheirBoxes(string zoneKind, string bodyKind, float x, float y, float z, bool turned, bool touches)
+    {
+        // unit box, ball of radius 0.5, capsule of radius 0.5 and height 2 (core from -0.5 to 0.5)
+        static Collider Add(SceneObject o, string kind) => kind switch
+        {
+            "box" => o.AddComponent<BoxCollider>(),
+            "sphere" => o.AddComponent<SphereCollider>(),
+            _ => o.AddComponent<CapsuleCollider>(),
+        };
+
+        var zoneObject = host.Scene.CreateObject("zone");
+        Add(zoneObject, zoneKind).isTrigger = true;
+        var bodyObject = host.Scene.CreateObject("body");
+        bodyObject.Position = new Vector3(50f, 0f, 0f);
+        bodyObject.AddComponent<Rigidbody>().isKinematic = true;
+        Add(bodyObject, bodyKind);
+        if (turned)
+        {
+            bodyObject.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        }
+
+        var zone = Recorder(zoneObject);
+        Frames(1);
+
+        bodyObject.Position = new Vector3(x, y, z);
+        Frames(1);
+
+        Assert.Equal(touches ? 1 : 0, zone.Enters);
+    }
+
+    [Fact]
+    public void ATriggerOnAMovingBodyReportsAMoverThatTouchesIt()
+    {
+        var platform = host.Scene.CreateObject("platform");
+        platform.AddComponent<Rigidbody>().isKinematic = true;
+        var sensor = Box("sensor", new Vector3(0f, 1f, 0f), new Vector3(2f), trigger: true, parent: platform);
+        var mover = Mover("player", new Vector3(10f, 1f, 0f));
+        var onSensor = Recorder(sensor);
+        var onPlayer = Recorder(mover);
+        var onPlatform = Recorder(platform);
+        Frames(1);
+
+        platform.Position = new Vector3(10f, 0f, 0f);
+        Frames(1);
+
+        Assert.Equal(new[] { "sensor enter player", "sensor stay player" }, onSensor.Log);
+        Assert.Equal(new[] { "player enter sensor", "player stay sensor" }, onPlayer.Log);
+        Assert.Empty(onPlatform.Log);
+    }
+
     [Fact]
     public void AScriptMovingARestingTriggerOntoABodyStartsAndEndsTheContact()
     {
@@ -615,6 +674,16 @@ public sealed class PhysicsTests : IDisposable
 
         Assert.True(mover.IsGrounded);
         Assert.Equal(2f, mover.Owner.Position.Y, 2);
+
+        // one dropped between the pillars stands on the ground, which is too big for the cells
+        var low = Mover("low walker", new Vector3(31f, 5f, 31f), radius: 0.3f);
+        for (var i = 0; i < 60; i++)
+        {
+            low.Move(new Vector3(0f, -0.1f, 0f));
+        }
+
+        Assert.True(low.IsGrounded);
+        Assert.Equal(1f, low.Owner.Position.Y, 2);
     }
 
     // ---- character movement ------------------------------------------------------------------
@@ -841,7 +910,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData("ball", 5.6f, "crate", 5.5f)]
     public void ARayHitsTheNearestVolumeWithinReach(string? ignore, float reach, string? expected, float distance)
     {
-        var eye = Mover("player", Vector3.Zero);
+        Mover("player", Vector3.Zero);
         Mover("other player", new Vector3(0f, 0f, 2f));
         var volumes = new Dictionary<string, Collider>
         {
@@ -885,6 +954,25 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(nx, hit.Normal.X, 3);
         Assert.Equal(ny, hit.Normal.Y, 3);
         Assert.Equal(nz, hit.Normal.Z, 3);
+    }
+
+    [Fact]
+    public void ARayPrefersANearerVolumeFoundInALaterCell()
+    {
+        // a long turned beam whose box covers the ray's first cell but which the ray meets only at x = 7,
+        // and a crate in the next cell that the ray meets at x = 4.5
+        var beam = Box("beam", new Vector3(3f, 0.5f, 4.5f), new Vector3(14f, 1f, 0.2f));
+        beam.Owner.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        var crate = Box("crate", new Vector3(5f, 0.5f, 0.5f), new Vector3(1f));
+
+        Assert.True(Physics.Raycast(new Vector3(0.5f, 0.5f, 0.5f), Vector3.UnitX, 20f, out var hit));
+        Assert.Same(crate, hit.Collider);
+        Assert.Equal(4f, hit.Distance, 3);
+
+        crate.Enabled = false;
+        Assert.True(Physics.Raycast(new Vector3(0.5f, 0.5f, 0.5f), Vector3.UnitX, 20f, out hit));
+        Assert.Same(beam, hit.Collider);
+        Assert.InRange(hit.Distance, 6f, 7f);
     }
 
     [Fact]

@@ -218,8 +218,8 @@ public sealed class SceneObject
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(localRotation * parent.Rotation);
-        set => LocalRotation = parent == null ? value : value * Quaternion.Inverse(parent.Rotation);
+        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
