@@ -35,7 +35,6 @@ public class FirstPersonPlayer : Script
     private CharacterMover? body;
     private float verticalSpeed;
     private float pitch;
-    private float yaw;
 
     public CharacterMover? Body => body;
 
@@ -49,7 +48,6 @@ public class FirstPersonPlayer : Script
         Host.Time.Scale = 1f;
         body = GetComponent<CharacterMover>();
         eyeCamera ??= Owner.GetComponentsBelow<Camera>().FirstOrDefault();
-        yaw = Owner.LocalEulerAngles.Y;
         Host.Input.CursorLocked = true;
         Host.Input.CursorVisible = false;
     }
@@ -68,7 +66,8 @@ public class FirstPersonPlayer : Script
             return;
         }
 
-        yaw -= Host.Input.GetAxis("Mouse X") * lookSensitivity * 10f;
+        // The body's own turn is read back each frame, so a level that turns the player is obeyed.
+        var yaw = Owner.LocalEulerAngles.Y - Host.Input.GetAxis("Mouse X") * lookSensitivity * 10f;
         pitch = Math.Clamp(pitch - Host.Input.GetAxis("Mouse Y") * lookSensitivity * 10f, minPitch, maxPitch);
         Owner.LocalRotation = Rotations.FromEuler(0f, yaw, 0f);
         if (eyeCamera != null)

@@ -8,10 +8,13 @@ public static class GameRuns
 {
     public static readonly System.Reflection.Assembly[] Scripts = { typeof(SceneScript).Assembly, typeof(FirstPersonPlayer).Assembly };
 
+    /// <summary>The game's scripts and the small recording scripts of these tests.</summary>
+    public static readonly System.Reflection.Assembly[] ScriptsAndProbes = Scripts.Append(typeof(GameRuns).Assembly).ToArray();
+
     /// <summary>The repository's content folder.</summary>
     public static string ContentRoot { get; } = FindContent();
 
-    public static HeadlessRun New(string? prefsPath = null, float dt = 1f / 50f, IUrlOpener? urls = null) => new(ContentRoot, Scripts, prefsPath, dt, urls: urls);
+    public static HeadlessRun New(string? prefsPath = null, float dt = 1f / 50f, IUrlOpener? urls = null) => new(ContentRoot, ScriptsAndProbes, prefsPath, dt, urls: urls);
 
     /// <summary>A run with a scene of the content folder loaded.</summary>
     public static HeadlessRun Scene(string name, float dt = 1f / 50f, IUrlOpener? urls = null)
