@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sortie.Host;
-using Sortie.Platform;
 
 namespace Sortie.Game.Tests;
 

@@ -82,7 +82,9 @@ public sealed class LoaderTests : IDisposable
         public Camera? view;
 
         [LevelField("secret")]
+#pragma warning disable IDE0044 // the level data sets it
         private int hidden = -1;
+#pragma warning restore IDE0044
 
         public int Hidden => hidden;
     }

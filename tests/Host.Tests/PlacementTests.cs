@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sortie.Host;
 
 namespace Sortie.Host.Tests;
 

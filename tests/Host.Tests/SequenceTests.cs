@@ -1,5 +1,3 @@
-using Sortie.Host;
-
 namespace Sortie.Host.Tests;
 
 public class SequenceTests

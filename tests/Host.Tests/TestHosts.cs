@@ -1,5 +1,3 @@
-using Sortie.Host;
-
 namespace Sortie.Host.Tests;
 
 /// <summary>Hosts over an empty content folder of their own, for levels built in code.</summary>

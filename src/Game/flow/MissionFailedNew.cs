@@ -1,5 +1,3 @@
-using Sortie.Host;
-
 namespace Sortie.Game;
 
 /// <summary>

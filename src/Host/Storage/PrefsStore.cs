@@ -48,7 +48,7 @@ public sealed class PrefsStore
     {
     }
 
-    /// <param name="utcNow">The clock used to name a file moved aside (tests pin it).</param>
+    /// <summary>A store whose files moved aside are named by the given clock (tests pin it).</summary>
     public PrefsStore(string path, HostLog log, Func<DateTime> utcNow)
     {
         ArgumentNullException.ThrowIfNull(path);
