@@ -18,6 +18,7 @@ public sealed class Scene
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<(SceneObject Target, double At)> timedDestroys = new();
     private readonly List<Script> scratch = new();
+    private readonly List<Camera> cameras = new();
     private bool live;
 
     internal Scene(GameHost host, string name, int buildIndex)
@@ -54,15 +55,31 @@ public sealed class Scene
     {
         get
         {
-            foreach (var o in objects)
+            foreach (var cam in cameras)
             {
-                if (o.TakesPart && o.GetComponent<Camera>() is { main: true } cam)
+                if (cam.main)
                 {
                     return cam;
                 }
             }
 
             return null;
+        }
+    }
+
+    /// <summary>The cameras taking part in the level, in the order they came in.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    internal void RefreshCamera(Camera cam, bool taking)
+    {
+        var has = cameras.Contains(cam);
+        if (taking && !has)
+        {
+            cameras.Add(cam);
+        }
+        else if (!taking && has)
+        {
+            cameras.Remove(cam);
         }
     }
 

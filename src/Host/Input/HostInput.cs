@@ -46,10 +46,7 @@ public sealed class HostInput
         }
 
         Array.Clear(keysNext);
-        foreach (var name in axes.Keys)
-        {
-            axes[name] = 0f;
-        }
+        axes.Clear();
 
         pointerNext = false;
     }

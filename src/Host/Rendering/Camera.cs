@@ -12,4 +12,10 @@ public sealed class Camera : Component
 
     /// <summary>Cameras are drawn lowest depth first; a higher one draws over the view.</summary>
     public float depth;
+
+    protected internal override void OnParticipationChanged(bool taking) => Scene.RefreshCamera(this, taking && Enabled);
+
+    protected override void OnEnabledChanged() => Scene.RefreshCamera(this, Enabled && Owner.TakesPart);
+
+    protected internal override void OnRemoved() => Scene.RefreshCamera(this, false);
 }
