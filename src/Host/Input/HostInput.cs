@@ -37,20 +37,6 @@ public sealed class HostInput
         pointerNext = down;
     }
 
-    /// <summary>Lets go of every button and key and sets every axis to 0.</summary>
-    public void ReleaseAll()
-    {
-        foreach (var b in buttons.Values)
-        {
-            b.Next = false;
-        }
-
-        Array.Clear(keysNext);
-        axes.Clear();
-
-        pointerNext = false;
-    }
-
     // ---- what the scripts read -------------------------------------------------------------
 
     /// <summary>Down in this frame.</summary>
