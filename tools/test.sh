@@ -1,9 +1,19 @@
 #!/usr/bin/env bash
 # Sets up what is missing, then builds and runs every test: the host, the game headless, and the
 # desktop program in a real window under a virtual screen.
-set -euo pipefail
+set -uo pipefail
 cd "$(dirname "$0")/.."
-bash tools/setup.sh
-dotnet build Sortie.sln -c Release --no-restore --verbosity quiet
-dotnet run --project src/Desktop -c Release --no-build -- --check
-dotnet test Sortie.sln -c Release --no-build --verbosity quiet --logger "console;verbosity=normal" 2>&1 | tee /tmp/sortie-test.log
+bash tools/setup.sh || exit 1
+dotnet build Sortie.sln -c Release --no-restore --verbosity quiet || exit 1
+dotnet src/Desktop/bin/Release/net10.0/Sortie.dll --check || exit 1
+
+log=$(mktemp)
+dotnet test Sortie.sln -c Release --no-build 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+
+# One closing line for the whole run, added up over the test projects.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{ s += $2 } END { print s + 0 }')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{ s += $2 } END { print s + 0 }')
+rm -f "$log"
+echo "${passed:-0} passed, ${failed:-0} failed"
+exit "$status"
