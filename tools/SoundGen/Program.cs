@@ -390,6 +390,9 @@ internal static class Clips
         ("footstep.wav", Footstep),
         ("fanfare.wav", Fanfare),
         ("fail.wav", Fail),
+        ("radio.wav", RadioTune),
+        ("drawer.wav", Drawer),
+        ("shot.wav", Shot),
     ];
 
     private static Clip Pickup()
@@ -606,6 +609,29 @@ internal static class Clips
         return c;
     }
 
+    private static Clip Shot()
+    {
+        var c = new Clip(0.45, 0.8);
+        var rng = new Rng(0x5407);
+
+        // The crack: a bright noise burst over a few milliseconds, softened to a dull tail.
+        var hp = Biquad.HighPass(900, 0.7);
+        Synth.Noise(c, 0, 0.08, Env.Perc(0.0004, 0.012), hp.Process, 1.0, rng);
+        var lp = Biquad.LowPass(1800, 0.7);
+        Synth.Noise(c, 0, c.Seconds, Env.Perc(0.001, 0.09), lp.Process, 0.55, rng);
+
+        // The thump: a low sine dropping quickly in pitch.
+        Synth.Tone(c, 0, 0.25, t => 140 * Math.Exp(-t * 9), Env.Perc(0.001, 0.05), Synth.Sine, 0.9);
+
+        // Saturate for punch.
+        for (int i = 0; i < c.Length; i++)
+        {
+            c.Samples[i] = Math.Tanh(1.8 * c.Samples[i]);
+        }
+
+        return c;
+    }
+
     private static Clip Scare()
     {
         var c = new Clip(1.00, 0.85);
@@ -808,6 +834,67 @@ internal static class Clips
         double lastDur = c.Seconds - last;
         double e4 = Synth.Midi(64);
         Muted(c, last, lastDur, t => e4 * Math.Pow(2, -0.6 * t / 12) * (1 + (0.012 * Math.Sin(2 * Math.PI * 6 * t))));
+        return c;
+    }
+
+    private static Clip Drawer()
+    {
+        // Wood sliding on wood, then the soft knock of the drawer at the end of its run.
+        var c = new Clip(0.45, 0.55);
+        var rng = new Rng(0xD4A3E);
+        Synth.Noise(c, 0, 0.36, Env.Adsr(0.03, 0.1, 0.7, 0.08, 0.36), Biquad.BandPass(900, 1.6).Process, 0.5, rng);
+        Synth.Noise(c, 0, 0.36, Env.Adsr(0.05, 0.1, 0.5, 0.08, 0.36), Biquad.LowPass(300, 0.7).Process, 0.4, rng);
+        Synth.Tone(c, 0.34, 0.1, 150, Env.Perc(0.002, 0.03), Synth.Sine, 0.6);
+        Synth.Noise(c, 0.34, 0.05, Env.Perc(0.001, 0.012), Biquad.BandPass(1400, 2).Process, 0.5, rng);
+        return c;
+    }
+
+    private static Clip RadioTune()
+    {
+        // 4.4 s of an old dance tune from a small speaker: a plucked melody over bass and chords,
+        // squeezed through a narrow band, with a hiss and a few crackles of static around it.
+        var dry = new Clip(4.4, 1.0);
+        const double beat = 0.275;
+        int[] melody = [72, 76, 79, 76, 77, 74, 71, 74, 72, 76, 79, 84, 83, 79, 74, 72];
+        for (int i = 0; i < melody.Length; i++)
+        {
+            Synth.Tone(dry, i * beat, beat * 0.95, Synth.Midi(melody[i]), Env.Perc(0.004, 0.16), Synth.Square, 0.22);
+        }
+
+        int[][] chords = [[60, 64, 67], [59, 62, 67], [60, 64, 69], [59, 62, 67]];
+        int[] bass = [48, 43, 45, 43];
+        for (int bar = 0; bar < 4; bar++)
+        {
+            double start = bar * 4 * beat;
+            Synth.Tone(dry, start, beat * 1.8, Synth.Midi(bass[bar]), Env.Perc(0.005, 0.3), Synth.Triangle, 0.4);
+            Synth.Tone(dry, start + (2 * beat), beat * 1.8, Synth.Midi(bass[bar] + 7), Env.Perc(0.005, 0.3), Synth.Triangle, 0.32);
+            foreach (int offbeat in new[] { 1, 3 })
+            {
+                foreach (int note in chords[bar])
+                {
+                    Synth.Tone(dry, start + (offbeat * beat), beat * 0.6, Synth.Midi(note), Env.Perc(0.003, 0.07), Synth.Saw, 0.07);
+                }
+            }
+        }
+
+        var c = new Clip(4.4, 0.6);
+        var low = Biquad.HighPass(380, 0.7);
+        var high = Biquad.LowPass(2600, 0.8);
+        var box = Biquad.BandPass(1100, 1.4);
+        for (int i = 0; i < c.Length; i++)
+        {
+            double band = high.Process(low.Process(dry.Samples[i]));
+            c.Samples[i] += band + (0.35 * box.Process(band));
+        }
+
+        var rng = new Rng(0x7AD10);
+        double seconds = c.Seconds;
+        Synth.Noise(c, 0, seconds, t => 0.7 + (0.3 * Math.Sin(t * 5.3)), Biquad.BandPass(3200, 0.7).Process, 0.05, rng);
+        for (int k = 0; k < 9; k++)
+        {
+            Synth.Noise(c, rng.Range(0, seconds - 0.02), 0.012, Env.Perc(0.0005, 0.003), Biquad.HighPass(2000, 0.7).Process, 0.35, rng);
+        }
+
         return c;
     }
 

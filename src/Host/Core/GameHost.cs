@@ -79,6 +79,25 @@ public sealed class GameHost
     /// <summary>Draws the scene between the after-frame pass and the interface pass; none when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>
+    /// The outside packages' turn in every frame, whatever level is loaded: after the sequence steps
+    /// and before the after-frame pass. The ad services deliver their callbacks and keep their
+    /// overlays on screen here. A package that fails is logged and the frame goes on.
+    /// </summary>
+    public event Action? PackagesFrame;
+
+    /// <summary>
+    /// Whether this machine can run full-screen image effects. The desktop sets it from its display;
+    /// headless, effects are taken to run (nothing is drawn, and what they ask for is recorded).
+    /// </summary>
+    public bool ImageEffectsSupported { get; set; } = true;
+
+    /// <summary>The level is being played; false while a level editor shows it without playing.</summary>
+    public bool IsPlaying { get; set; } = true;
+
+    /// <summary>The level editor's outlines, drawn by the scripts' editor pass; nothing in play.</summary>
+    public EditorGizmos Gizmos { get; } = new();
+
     // ---- scenes --------------------------------------------------------------------------------
 
     /// <summary>Loads a scene of the content folder at once, replacing the current one.</summary>
@@ -164,6 +183,9 @@ public sealed class GameHost
         Sequences.RunDue();
         scene.Animators.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
 
+        // 3b. the outside packages' turn (the ad services' callbacks and overlays)
+        RunPackages();
+
         // 4. after each frame
         scene.RunAfterFrame();
 
@@ -185,6 +207,18 @@ public sealed class GameHost
         {
             pendingLoad = null;
             PerformLoad(load);
+        }
+    }
+
+    private void RunPackages()
+    {
+        try
+        {
+            PackagesFrame?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"an outside package failed in its frame: {e.Message} ({e.GetType().Name})");
         }
     }
 
@@ -226,6 +260,7 @@ public sealed class GameHost
                 case ScriptEvents.AfterFrame: s.OnAfterFrame(); break;
                 case ScriptEvents.InterfaceDraw: s.OnInterfaceDraw(); break;
                 case ScriptEvents.Destroyed: s.OnDestroyed(); break;
+                case ScriptEvents.EditorGizmoDraw: s.OnEditorGizmoDraw(); break;
             }
         }
         catch (Exception e)
@@ -236,15 +271,16 @@ public sealed class GameHost
 
     /// <summary>
     /// Hands a camera's finished picture to the image effects of the scripts on that camera, in
-    /// order; each effect draws from its source into its destination. Returns false when the camera
-    /// carries none, so the picture goes to the screen as it is.
+    /// order; each effect draws from its source into its destination. An effect switched off
+    /// (<see cref="Component.Enabled"/> false) is passed over. Returns false when the camera
+    /// carries none that is on, so the picture goes to the screen as it is.
     /// </summary>
     public bool ApplyImageEffects(Camera camera, RenderTarget source, RenderTarget destination)
     {
         var any = false;
         foreach (var c in camera.Owner.Components)
         {
-            if (c is not Script s || !s.Started || !s.Answers.HasFlag(ScriptEvents.ImageRender) || !camera.Owner.TakesPart)
+            if (c is not Script s || !s.Started || !s.Enabled || !s.Answers.HasFlag(ScriptEvents.ImageRender) || !camera.Owner.TakesPart)
             {
                 continue;
             }
@@ -261,6 +297,30 @@ public sealed class GameHost
         }
 
         return any;
+    }
+
+    /// <summary>
+    /// The level editor's drawing pass: every script taking part that draws an outline for the
+    /// designer does so now, into <see cref="Gizmos"/>, which starts empty. Play never calls it.
+    /// </summary>
+    public void DrawEditorGizmos()
+    {
+        Gizmos.Clear();
+        foreach (var o in Scene.Objects.ToArray())
+        {
+            if (!o.TakesPart)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components)
+            {
+                if (c is Script s && s.Answers.HasFlag(ScriptEvents.EditorGizmoDraw))
+                {
+                    Call(s, ScriptEvents.EditorGizmoDraw);
+                }
+            }
+        }
     }
 
     internal void CallContact(Script s, ScriptEvents ev, Collider other)
@@ -303,6 +363,7 @@ public sealed class GameHost
         ScriptEvents.InterfaceDraw => "on interface draw",
         ScriptEvents.ImageRender => "on image render",
         ScriptEvents.Destroyed => "on destroy",
+        ScriptEvents.EditorGizmoDraw => "on editor gizmo draw",
         _ => ev.ToString(),
     };
 

@@ -13,6 +13,20 @@ public static class Operations
             .Where(m => m.Name == key.Item2 && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1 && !m.IsSpecialName)
             .ToArray());
 
+    /// <summary>The operation of that name that takes no argument, or none.</summary>
+    public static MethodInfo? FindWithoutArgument(Type type, string name)
+    {
+        foreach (var m in Named(type, name))
+        {
+            if (m.GetParameters().Length == 0)
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The operation to call with this argument: one taking it when there is one, else one taking nothing.</summary>
     public static MethodInfo? Find(Type type, string name, object? argument)
     {

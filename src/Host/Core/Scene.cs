@@ -543,7 +543,18 @@ public sealed class Scene
     /// Runs the operation of that name on every script of the object that has one (with the argument
     /// when the operation takes one). Logs an error when none has it.
     /// </summary>
-    public bool SendMessage(SceneObject target, string operation, object? argument = null, bool requireReceiver = true)
+    public bool SendMessage(SceneObject target, string operation, object? argument = null, bool requireReceiver = true) =>
+        Send(target, operation, argument, requireReceiver, withArgument: true);
+
+    /// <summary>
+    /// Runs the operation of that name that takes no argument on every script of the object that has
+    /// one; an operation of that name that needs an argument is not called with none. Logs an error
+    /// when no script has it.
+    /// </summary>
+    public bool SendMessageWithoutArgument(SceneObject target, string operation) =>
+        Send(target, operation, null, requireReceiver: true, withArgument: false);
+
+    private bool Send(SceneObject target, string operation, object? argument, bool requireReceiver, bool withArgument)
     {
         var found = false;
         foreach (var c in target.Components.ToArray())
@@ -553,7 +564,7 @@ public sealed class Scene
                 continue;
             }
 
-            var m = Operations.Find(s.GetType(), operation, argument);
+            var m = withArgument ? Operations.Find(s.GetType(), operation, argument) : Operations.FindWithoutArgument(s.GetType(), operation);
             if (m == null)
             {
                 continue;

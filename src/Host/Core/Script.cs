@@ -21,7 +21,9 @@ namespace Sortie.Host;
 /// </list>
 /// Objects out of the level (switched off themselves or below a switched-off object) get no event,
 /// and switching an object off stops every sequence of its scripts for good.
-/// <see cref="OnEditorGizmoDraw"/> is for the level editor only and never comes in play.
+/// <see cref="OnEditorGizmoDraw"/> is for the level editor only (<see cref="GameHost.DrawEditorGizmos"/>)
+/// and never comes in play. <see cref="OnImageRender"/> passes over a script switched off
+/// (<see cref="Component.Enabled"/> false); the other events do not look at that flag.
 /// An exception thrown in a handler ends that handler; it is logged with the class, the object and
 /// the handler, and the script keeps receiving events.
 /// </summary>

@@ -17,6 +17,7 @@ internal enum ScriptEvents
     InterfaceDraw = 1 << 7,
     ImageRender = 1 << 8,
     Destroyed = 1 << 9,
+    EditorGizmoDraw = 1 << 10,
     Contacts = ContactEnter | ContactStay | ContactExit,
 }
 
@@ -37,6 +38,7 @@ internal static class ScriptEventTable
         (nameof(Script.OnInterfaceDraw), ScriptEvents.InterfaceDraw),
         (nameof(Script.OnImageRender), ScriptEvents.ImageRender),
         (nameof(Script.OnDestroyed), ScriptEvents.Destroyed),
+        (nameof(Script.OnEditorGizmoDraw), ScriptEvents.EditorGizmoDraw),
     };
 
     public static ScriptEvents Of(Type type) => Known.GetOrAdd(type, Compute);

@@ -19,6 +19,18 @@ public sealed class Material
 
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
 
-    /// <summary>Sets a texture parameter to an image of the content folder.</summary>
-    public void SetTexture(string name, string texturePath) => textures[name] = texturePath;
+    /// <summary>Sets a texture parameter to an image of the content folder; none leaves the shader its own.</summary>
+    public void SetTexture(string name, string? texturePath)
+    {
+        if (texturePath == null)
+        {
+            textures.Remove(name);
+        }
+        else
+        {
+            textures[name] = texturePath;
+        }
+    }
+
+    public string? GetTexture(string name) => textures.TryGetValue(name, out var path) ? path : null;
 }

@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Globalization;
+using Sortie.Host;
+
+namespace Sortie.Desktop;
+
+/// <summary>
+/// The game in its window: the host stepped once a frame, the keyboard and mouse (or an input track)
+/// read before each step, the renderer drawing during it, and the log file kept up to date.
+/// </summary>
+public static class DesktopGame
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+
+    /// <summary>Each frame of a run with a set number of frames lasts exactly this long, so smoke runs play the same every time.</summary>
+    public const float FixedFrame = 1f / 60f;
+
+    /// <summary>The longest step a slow frame may take; beyond it the game slows down rather than jumping.</summary>
+    public const float LongestFrame = 0.1f;
+
+    /// <summary>Frames at the start of a run that settle in (fonts rendered, sounds read) before the allocations per frame are counted.</summary>
+    private const int WarmUp = 60;
+
+    public static int Run(CommandLine options)
+    {
+        InputTrack? track = null;
+        if (options.InputPath != null)
+        {
+            try
+            {
+                track = InputTrack.Load(options.InputPath);
+            }
+            catch (InputTrackException e)
+            {
+                Console.Error.WriteLine("Sortie: " + e.Message);
+                return 2;
+            }
+        }
+
+        using var log = RunLog.Open(RunLog.DefaultPath(), options.Arguments);
+        try
+        {
+            return Run(options, track, log);
+        }
+        catch (Exception e)
+        {
+            // The player gets one sentence; the log gets the whole story.
+            log.Note("the game stopped on an unexpected error: " + e);
+            Console.Error.WriteLine($"Sortie stopped on an unexpected error: {e.Message} (details are in {log.Path})");
+            return 1;
+        }
+    }
+
+    private static int Run(CommandLine options, InputTrack? track, RunLog log)
+    {
+        if (!DisplayCheck.CanOpenDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Missing);
+            log.Note("no graphical display could be opened; the game did not start");
+            return 1;
+        }
+
+        using var window = GameWindow.Open(StartWidth, StartHeight, "Sortie", unpaced: options.Frames != null);
+        if (!window.Ready)
+        {
+            Console.Error.WriteLine("Sortie: the game window could not be opened.");
+            log.Note("the window could not be opened");
+            return 1;
+        }
+
+        var pace = options.Frames != null ? "unpaced" : $"paced at {(window.RefreshRate > 0 ? window.RefreshRate : 60)} fps";
+        log.Note($"window {window.Width}x{window.Height}, OpenGL {GameWindow.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
+
+        var root = GameContent.Root;
+        using var audio = new RaylibAudio(root, log.Note);
+        var notice = new ErrorNotice();
+        var host = new GameHost(new HostOptions
+        {
+            ContentRoot = root,
+            PrefsPath = options.PrefsPath ?? PrefsStore.DefaultPath(),
+            ScriptAssemblies = GameContent.ScriptAssemblies,
+            Audio = audio,
+            Urls = new UrlOpener(log.Note),
+        });
+
+        host.ImageEffectsSupported = GameWindow.DrawsOffscreen;
+
+        void Heard(LogLine line)
+        {
+            log.Write(line);
+            if (line.Level == LogLevel.Error)
+            {
+                notice.Raise();
+            }
+        }
+
+        foreach (var line in host.Log.Lines)
+        {
+            Heard(line);
+        }
+
+        host.Log.Written += Heard;
+        using var renderer = new RaylibRenderer(host, root, notice, log.Note);
+        host.Renderer = renderer;
+
+        var start = options.Scene ?? (host.Content.Build.Count > 0 ? host.Content.Build[0] : null);
+        if (start == null)
+        {
+            Console.Error.WriteLine("Sortie: content/build.json lists no scenes, so there is nothing to start.");
+            log.Note("no scene to start: the build list is empty");
+            return 1;
+        }
+
+        try
+        {
+            host.LoadScene(start);
+        }
+        catch (LevelDataException e)
+        {
+            Console.Error.WriteLine($"Sortie: the scene '{start}' cannot be loaded:");
+            foreach (var p in e.Problems)
+            {
+                Console.Error.WriteLine("  " + p);
+                log.Note("cannot load: " + p);
+            }
+
+            return 1;
+        }
+
+        var frames = Play(host, window, renderer, new RaylibInput(track), options, log, out var seconds, out var modelsDrawn, out var allocated);
+
+        log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame, {allocated:0} bytes allocated a frame after the first {WarmUp}"));
+        log.Note($"scene at exit {host.Scene.Name}; errors {notice.Errors}; voices started on the device {audio.Started}");
+        log.Note(RunSummary.Sounds(host.Audio.History));
+        log.Note(RunSummary.Texts(host));
+        return 0;
+    }
+
+    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, out double seconds, out double modelsDrawn, out double allocated)
+    {
+        Scene? noted = null;
+        var frame = 0;
+        modelsDrawn = 0;
+        long allocatedBefore = 0;
+        var watch = Stopwatch.StartNew();
+        while (!window.CloseRequested)
+        {
+            frame++;
+            if (frame == WarmUp + 1)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            if (host.Scene != noted)
+            {
+                noted = host.Scene;
+                log.Note($"scene {noted.Name} loaded ({noted.Objects.Count} objects)");
+            }
+
+            if (window.Resized())
+            {
+                log.Note($"window resized to {window.Width}x{window.Height}");
+            }
+
+            host.Ui.ScreenWidth = Math.Max(window.Width, 1);
+            host.Ui.ScreenHeight = Math.Max(window.Height, 1);
+            input.Poll(host.Input, frame);
+            if (input.FullscreenPressed)
+            {
+                GameWindow.ToggleFullscreen();
+            }
+
+            var dt = options.Frames != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
+            GameWindow.BeginFrame();
+            host.Step(dt);
+            modelsDrawn += renderer.ModelsDrawn;
+            var last = frame == options.Frames || host.QuitRequested || window.CloseRequested;
+            if (last && options.ScreenshotPath != null)
+            {
+                var saved = GameWindow.SaveScreenshot(options.ScreenshotPath);
+                log.Note(saved ? $"screenshot of frame {frame} saved to {options.ScreenshotPath}" : $"warning: the screenshot could not be saved to {options.ScreenshotPath}");
+            }
+
+            GameWindow.EndFrame();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        seconds = watch.Elapsed.TotalSeconds;
+        allocated = frame > WarmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)(frame - WarmUp) : 0;
+        return frame;
+    }
+}

@@ -1,0 +1,90 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Sortie.Desktop;
+
+/// <summary>
+/// The game's window: resizable, full screen on F11, never closed by Escape (the game pauses on it),
+/// paced to the display's refresh rate unless a smoke run asks for every frame as fast as it comes.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private int lastWidth;
+    private int lastHeight;
+
+    private GameWindow()
+    {
+    }
+
+    public static GameWindow Open(int width, int height, string title, bool unpaced)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(width, height, title);
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(480, 270);
+        var window = new GameWindow { RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor()) };
+        SetTargetFPS(unpaced ? 0 : window.RefreshRate > 0 ? window.RefreshRate : 60);
+        window.lastWidth = window.Width;
+        window.lastHeight = window.Height;
+        return window;
+    }
+
+    /// <summary>The display's refresh rate; 0 when the display does not say.</summary>
+    public int RefreshRate { get; private init; }
+
+    public bool Ready => IsWindowReady();
+
+    public int Width => GetScreenWidth();
+
+    public int Height => GetScreenHeight();
+
+    /// <summary>The player closed the window.</summary>
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Real seconds the last frame took.</summary>
+    public float FrameTime => GetFrameTime();
+
+    public static string GraphicsVersion => Rlgl.GetVersion().ToString();
+
+    /// <summary>Whether the graphics can draw into pictures off the screen and shade them, as image effects need.</summary>
+    public static bool DrawsOffscreen => Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+
+    /// <summary>True once after the window's size changed.</summary>
+    public bool Resized()
+    {
+        if (Width == lastWidth && Height == lastHeight)
+        {
+            return false;
+        }
+
+        lastWidth = Width;
+        lastHeight = Height;
+        return true;
+    }
+
+    public static void BeginFrame() => BeginDrawing();
+
+    public static void EndFrame() => EndDrawing();
+
+    /// <summary>Full screen over the whole display, or back to the window.</summary>
+    public static void ToggleFullscreen() => ToggleBorderlessWindowed();
+
+    /// <summary>Saves what has been drawn of this frame so far as a PNG; call it before the frame ends.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        var saved = ExportImage(image, Path.GetFullPath(path));
+        UnloadImage(image);
+        return saved;
+    }
+
+    public void Dispose() => CloseWindow();
+}

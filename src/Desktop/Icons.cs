@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Host;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Sortie.Desktop;
+
+/// <summary>The interface's icons, drawn from circles, rings and rounded bars inside the largest square of their rectangle.</summary>
+public static class Icons
+{
+    private static readonly Vector2[] StarPoints = new Vector2[10];
+
+    public static void Draw(ImageIcon icon, ScreenRect rect, RColor color, float scale)
+    {
+        var side = Math.Min(rect.Width, rect.Height);
+        if (side <= 0f || color.A == 0)
+        {
+            return;
+        }
+
+        var origin = new Vector2(rect.X + (rect.Width - side) / 2f, rect.Y + (rect.Height - side) / 2f);
+        switch (icon)
+        {
+            case ImageIcon.Lock:
+                Lock(origin, side, color);
+                break;
+            case ImageIcon.Hand:
+                Hand(origin, side, color);
+                break;
+            case ImageIcon.Crosshair:
+                Crosshair(rect.Center, side, color, scale);
+                break;
+            case ImageIcon.Circle:
+                Circle(rect.Center, side, color, scale);
+                break;
+            case ImageIcon.Star:
+                Star(rect.Center, side, color);
+                break;
+        }
+    }
+
+    /// <summary>A padlock: a body with a keyhole under a shackle.</summary>
+    private static void Lock(Vector2 o, float s, RColor color)
+    {
+        var shade = Darker(color, 0.45f);
+        var centre = o + new Vector2(0.5f, 0.44f) * s;
+        DrawRing(centre, 0.17f * s, 0.28f * s, 180f, 360f, 20, color);
+        DrawRectangleRec(new Rectangle(o.X + 0.22f * s, centre.Y - 0.01f * s, 0.11f * s, 0.1f * s), color);
+        DrawRectangleRec(new Rectangle(o.X + 0.67f * s, centre.Y - 0.01f * s, 0.11f * s, 0.1f * s), color);
+        DrawRectangleRounded(new Rectangle(o.X + 0.12f * s, o.Y + 0.46f * s, 0.76f * s, 0.5f * s), 0.3f, 6, color);
+        DrawCircleV(o + new Vector2(0.5f, 0.65f) * s, 0.075f * s, shade);
+        DrawRectangleRec(new Rectangle(o.X + 0.47f * s, o.Y + 0.66f * s, 0.06f * s, 0.16f * s), shade);
+    }
+
+    /// <summary>An open hand, palm forward: four fingers, a thumb to the side.</summary>
+    private static void Hand(Vector2 o, float s, RColor color)
+    {
+        var w = 0.105f * s;
+        Bar(o + new Vector2(0.31f, 0.22f) * s, o + new Vector2(0.31f, 0.6f) * s, w, color);
+        Bar(o + new Vector2(0.43f, 0.12f) * s, o + new Vector2(0.43f, 0.6f) * s, w, color);
+        Bar(o + new Vector2(0.55f, 0.14f) * s, o + new Vector2(0.55f, 0.6f) * s, w, color);
+        Bar(o + new Vector2(0.67f, 0.24f) * s, o + new Vector2(0.67f, 0.6f) * s, w, color);
+        Bar(o + new Vector2(0.3f, 0.7f) * s, o + new Vector2(0.14f, 0.48f) * s, w, color);
+        DrawRectangleRounded(new Rectangle(o.X + 0.255f * s, o.Y + 0.46f * s, 0.47f * s, 0.44f * s), 0.45f, 8, color);
+    }
+
+    /// <summary>Four short arms around an open centre with a dot, with a dark edge so it shows on light walls too.</summary>
+    private static void Crosshair(Vector2 c, float s, RColor color, float scale)
+    {
+        var edge = new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
+        var thick = Math.Max(2f, 0.11f * s);
+        var gap = 0.2f * s;
+        var reach = 0.5f * s;
+        var outline = Math.Max(1f, scale);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var t = pass == 0 ? thick + 2f * outline : thick;
+            var g = pass == 0 ? gap - outline : gap;
+            var r = pass == 0 ? reach + outline : reach;
+            var col = pass == 0 ? edge : color;
+            DrawRectangleRec(new Rectangle(c.X - r, c.Y - t / 2f, r - g, t), col);
+            DrawRectangleRec(new Rectangle(c.X + g, c.Y - t / 2f, r - g, t), col);
+            DrawRectangleRec(new Rectangle(c.X - t / 2f, c.Y - r, t, r - g), col);
+            DrawRectangleRec(new Rectangle(c.X - t / 2f, c.Y + g, t, r - g), col);
+            DrawCircleV(c, pass == 0 ? thick * 0.6f + outline : thick * 0.6f, col);
+        }
+    }
+
+    /// <summary>A disc with a brighter rim, like a button under the thumb.</summary>
+    private static void Circle(Vector2 c, float s, RColor color, float scale)
+    {
+        var r = s / 2f;
+        DrawCircleV(c + new Vector2(0, 3f * scale), r, new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.3f)));
+        DrawCircleV(c, r, color);
+        var rim = new RColor(Lift(color.R), Lift(color.G), Lift(color.B), (byte)Math.Min(255, color.A * 1.8f + 40));
+        DrawRing(c, r - Math.Max(2f, 3f * scale), r, 0f, 360f, 48, rim);
+    }
+
+    /// <summary>A five-pointed star, one point up.</summary>
+    private static void Star(Vector2 c, float s, RColor color)
+    {
+        var outer = 0.5f * s;
+        var inner = 0.2f * s;
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? outer : inner;
+            StarPoints[i] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            // Corners go round against the clock on the screen, the way the window library fills them.
+            DrawTriangle(c, StarPoints[(i + 1) % 10], StarPoints[i], color);
+        }
+    }
+
+    /// <summary>A bar with round ends.</summary>
+    private static void Bar(Vector2 from, Vector2 to, float width, RColor color)
+    {
+        DrawLineEx(from, to, width, color);
+        DrawCircleV(from, width / 2f, color);
+        DrawCircleV(to, width / 2f, color);
+    }
+
+    private static RColor Darker(RColor c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
+
+    private static byte Lift(byte v) => (byte)Math.Min(255, v + (255 - v) / 3);
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Host;
+using static Raylib_cs.Raylib;
+using HostColor = Sortie.Host.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Sortie.Desktop;
+
+/// <summary>
+/// Draws the interface over the level: every widget in drawing order at the rectangle the layout
+/// gives it, then the frame's immediate labels, then the error notice. Sizes follow the screen's
+/// height, so the layout holds whatever the window's size.
+/// </summary>
+public sealed class InterfacePainter : IDisposable
+{
+    private const int MaxCachedLayouts = 512;
+    private readonly GameHost host;
+    private readonly string contentRoot;
+    private readonly ErrorNotice notice;
+    private readonly FontSet fonts;
+    private readonly List<SceneObject> widgets = new();
+    private readonly List<string> scratchLines = new();
+    private readonly Dictionary<LayoutKey, string[]> layouts = new();
+    private readonly Dictionary<string, Texture2D?> pictures = new(StringComparer.Ordinal);
+    private Font measuring;
+    private float measuringSize;
+    private readonly Func<string, float> measure;
+
+    public InterfacePainter(GameHost host, string contentRoot, ErrorNotice notice)
+    {
+        this.host = host;
+        this.contentRoot = contentRoot;
+        this.notice = notice;
+        fonts = new FontSet(contentRoot);
+        measure = text => FontSet.Measure(measuring, text, measuringSize).X;
+    }
+
+    public void Draw(Scene scene)
+    {
+        var ui = host.Ui;
+        var scale = ui.Scale;
+        ui.CollectWidgets(scene, widgets);
+        foreach (var o in widgets)
+        {
+            var rect = ui.RectOf(o);
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (!components[i].Enabled)
+                {
+                    continue;
+                }
+
+                switch (components[i])
+                {
+                    case ImageWidget image:
+                        DrawImage(rect, image, scale);
+                        break;
+                    case ButtonWidget button:
+                        DrawButton(rect, button, scale);
+                        break;
+                    case SliderWidget slider:
+                        DrawSlider(rect, slider, scale);
+                        break;
+                    case TextLabel label:
+                        DrawText(rect, label.text, label.fontSize * scale, label.color, label.alignment, label.bold, null, label.shadow, true, scale);
+                        break;
+                }
+            }
+        }
+
+        var labels = ui.Labels;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            DrawText(l.Rect, l.Text, l.Style.fontSize * scale, l.Style.color, l.Style.alignment, l.Style.bold, l.Style.font, true, l.Style.wordWrap, scale);
+        }
+
+        DrawNotice(ui.ScreenWidth, scale);
+    }
+
+    private void DrawImage(ScreenRect rect, ImageWidget image, float scale)
+    {
+        if (image.color.A > 0.003f)
+        {
+            Panel(rect, image.cornerRadius * scale, SceneDrawer.ToRaylib(image.color));
+        }
+
+        if (!string.IsNullOrEmpty(image.picture) && Picture(image.picture) is { } picture)
+        {
+            var tint = SceneDrawer.ToRaylib(new HostColor(1, 1, 1, image.color.A <= 0.003f ? 1f : image.color.A));
+            DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), Rect(rect), Vector2.Zero, 0f, tint);
+        }
+
+        if (image.icon != ImageIcon.None)
+        {
+            Icons.Draw(image.icon, rect, SceneDrawer.ToRaylib(image.iconColor), scale);
+        }
+    }
+
+    private static void DrawButton(ScreenRect rect, ButtonWidget button, float scale)
+    {
+        var color = button.CurrentColor;
+        var radius = button.cornerRadius * scale;
+        var press = button.Pressed ? 2f * scale : 0f;
+        var body = new ScreenRect(rect.X, rect.Y + press, rect.Width, rect.Height);
+        if (!button.Pressed)
+        {
+            Panel(new ScreenRect(rect.X, rect.Y + 3f * scale, rect.Width, rect.Height), radius, new RColor(0, 0, 0, (int)(90 * color.A)));
+        }
+
+        Panel(body, radius, SceneDrawer.ToRaylib(color));
+
+        // A thin light line along the top edge catches the light like a bevel.
+        var inset = Math.Max(radius, 3f * scale);
+        DrawLineEx(new Vector2(body.X + inset, body.Y + 1.5f * scale), new Vector2(body.X + body.Width - inset, body.Y + 1.5f * scale), Math.Max(1f, scale), new RColor(255, 255, 255, button.interactable ? 40 : 14));
+
+        var edge = button.Hovered && button.interactable
+            ? new RColor(232, 210, 122, 230)
+            : new RColor(255, 255, 255, button.interactable ? 46 : 20);
+        Outline(body, radius, Math.Max(1f, (button.Hovered ? 2f : 1.2f) * scale), edge);
+    }
+
+    private static void DrawSlider(ScreenRect rect, SliderWidget slider, float scale)
+    {
+        var t = Math.Clamp(slider.Normalized, 0f, 1f);
+        var trackHeight = Math.Max(4f, rect.Height * 0.34f);
+        var knob = rect.Height * 0.5f;
+        var left = rect.X + knob;
+        var width = Math.Max(rect.Width - 2f * knob, 1f);
+        var track = new ScreenRect(left, rect.Y + (rect.Height - trackHeight) / 2f, width, trackHeight);
+        var dim = slider.interactable ? 1f : 0.45f;
+        Panel(track, trackHeight / 2f, SceneDrawer.ToRaylib(slider.trackColor.WithAlpha(slider.trackColor.A * dim)));
+        if (t > 0f)
+        {
+            Panel(new ScreenRect(track.X, track.Y, track.Width * t, track.Height), trackHeight / 2f, SceneDrawer.ToRaylib(slider.fillColor.WithAlpha(slider.fillColor.A * dim)));
+        }
+
+        var centre = new Vector2(left + width * t, rect.Y + rect.Height / 2f);
+        DrawCircleV(centre + new Vector2(0, 2f * scale), knob, new RColor(0, 0, 0, 80));
+        DrawCircleV(centre, knob, SceneDrawer.ToRaylib(slider.handleColor.WithAlpha(slider.handleColor.A * dim)));
+        DrawCircleV(centre, knob * 0.38f, SceneDrawer.ToRaylib(slider.fillColor.WithAlpha(slider.fillColor.A * dim)));
+    }
+
+    /// <summary>A text in its rectangle; slanted text shows upright, as the interface's faces have no slanted cut.</summary>
+    private void DrawText(ScreenRect rect, string text, float pixels, HostColor color, TextAlign align, bool bold, string? file, bool shadow, bool wrap, float scale)
+    {
+        if (string.IsNullOrEmpty(text) || color.A <= 0.003f || pixels < 1f)
+        {
+            return;
+        }
+
+        var font = fonts.Get(bold, pixels, file);
+        var lines = Layout(font, text, pixels, bold, file, rect.Width, wrap);
+        var lineHeight = pixels * 1.16f;
+        var block = lineHeight * (lines.Length - 1) + pixels;
+        var y = rect.Y + TextLayout.OffsetY(align, rect.Height, block);
+        var fill = SceneDrawer.ToRaylib(color);
+        var soft = new RColor(0, 0, 0, (int)(110 * color.A));
+        var softer = new RColor(0, 0, 0, (int)(55 * color.A));
+        var near = Math.Max(1f, pixels / 22f);
+        foreach (var line in lines)
+        {
+            var width = FontSet.Measure(font, line, pixels).X;
+            var x = MathF.Round(rect.X + TextLayout.OffsetX(align, rect.Width, width));
+            var at = new Vector2(x, MathF.Round(y));
+            if (shadow)
+            {
+                DrawTextEx(font, line, at + new Vector2(near, near * 1.4f) + new Vector2(0.5f * scale, 0.5f * scale), pixels, 0f, softer);
+                DrawTextEx(font, line, at + new Vector2(0, near), pixels, 0f, soft);
+            }
+
+            DrawTextEx(font, line, at, pixels, 0f, fill);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>The lines of a text at a size and width, broken once and kept while the text stays the same.</summary>
+    private string[] Layout(Font font, string text, float pixels, bool bold, string? file, float width, bool wrap)
+    {
+        var key = new LayoutKey(text, (int)width, (int)(pixels * 4f), bold, file, wrap);
+        if (layouts.TryGetValue(key, out var lines))
+        {
+            return lines;
+        }
+
+        if (layouts.Count >= MaxCachedLayouts)
+        {
+            layouts.Clear();
+        }
+
+        measuring = font;
+        measuringSize = pixels;
+        TextLayout.Lines(text, width + 0.5f, wrap, measure, scratchLines);
+        lines = scratchLines.ToArray();
+        layouts[key] = lines;
+        return lines;
+    }
+
+    private void DrawNotice(int screenWidth, float scale)
+    {
+        var opacity = notice.Opacity;
+        if (opacity <= 0f)
+        {
+            return;
+        }
+
+        var pixels = 20f * scale;
+        var font = fonts.Get(true, pixels);
+        var textWidth = FontSet.Measure(font, ErrorNotice.Text, pixels).X;
+        var badge = 26f * scale;
+        var pad = 14f * scale;
+        var width = textWidth + badge + 3f * pad;
+        var height = 44f * scale;
+        var box = new ScreenRect((screenWidth - width) / 2f, 14f * scale, width, height);
+        Panel(new ScreenRect(box.X, box.Y + 3f * scale, box.Width, box.Height), 10f * scale, new RColor(0, 0, 0, (int)(90 * opacity)));
+        Panel(box, 10f * scale, new RColor(92, 24, 28, (int)(235 * opacity)));
+        Outline(box, 10f * scale, Math.Max(1f, 1.2f * scale), new RColor(255, 140, 130, (int)(120 * opacity)));
+        var c = new Vector2(box.X + pad + badge / 2f, box.Y + height / 2f);
+        DrawCircleV(c, badge / 2f, new RColor(255, 196, 80, (int)(255 * opacity)));
+        var mark = fonts.Get(true, badge * 0.8f);
+        var markSize = FontSet.Measure(mark, "!", badge * 0.8f);
+        DrawTextEx(mark, "!", new Vector2(MathF.Round(c.X - markSize.X / 2f), MathF.Round(c.Y - markSize.Y / 2f)), badge * 0.8f, 0f, new RColor(92, 24, 28, (int)(255 * opacity)));
+        DrawTextEx(font, ErrorNotice.Text, new Vector2(MathF.Round(box.X + 2f * pad + badge), MathF.Round(box.Y + (height - pixels) / 2f)), pixels, 0f, new RColor(255, 240, 236, (int)(255 * opacity)));
+    }
+
+    private Texture2D? Picture(string path)
+    {
+        if (pictures.TryGetValue(path, out var known))
+        {
+            return known;
+        }
+
+        Texture2D? made = null;
+        var full = Path.Combine(contentRoot, path);
+        if (File.Exists(full))
+        {
+            var t = LoadTexture(full);
+            if (IsTextureValid(t))
+            {
+                SetTextureFilter(t, TextureFilter.Bilinear);
+                made = t;
+            }
+        }
+
+        pictures[path] = made;
+        return made;
+    }
+
+    private static void Panel(ScreenRect r, float radius, RColor color)
+    {
+        if (r.Width <= 0f || r.Height <= 0f || color.A == 0)
+        {
+            return;
+        }
+
+        var roundness = Roundness(r, radius);
+        if (roundness <= 0f)
+        {
+            DrawRectangleRec(Rect(r), color);
+        }
+        else
+        {
+            DrawRectangleRounded(Rect(r), roundness, 8, color);
+        }
+    }
+
+    private static void Outline(ScreenRect r, float radius, float thickness, RColor color)
+    {
+        if (r.Width <= 0f || r.Height <= 0f || color.A == 0)
+        {
+            return;
+        }
+
+        DrawRectangleRoundedLinesEx(Rect(r), Roundness(r, radius), 8, thickness, color);
+    }
+
+    /// <summary>The window library gives corners as a share of half the shorter side.</summary>
+    private static float Roundness(ScreenRect r, float radius) => Math.Clamp(radius * 2f / Math.Max(Math.Min(r.Width, r.Height), 1f), 0f, 1f);
+
+    private static Rectangle Rect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        foreach (var p in pictures.Values)
+        {
+            if (p is { } t)
+            {
+                UnloadTexture(t);
+            }
+        }
+    }
+
+    private readonly record struct LayoutKey(string Text, int Width, int Pixels, bool Bold, string? File, bool Wrap);
+}

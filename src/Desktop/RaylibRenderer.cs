@@ -1,0 +1,90 @@
+using Sortie.Host;
+using static Raylib_cs.Raylib;
+
+namespace Sortie.Desktop;
+
+/// <summary>
+/// The host's drawing in the window: the level from the main camera (through the camera's image
+/// effects when it has any), then the interface over it.
+/// </summary>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly GameHost host;
+    private readonly SceneDrawer scene;
+    private readonly ImageEffectPass effects;
+    private readonly InterfacePainter painter;
+    private readonly Action<string> note;
+    private Camera? noted;
+
+    public RaylibRenderer(GameHost host, string contentRoot, ErrorNotice notice, Action<string> note)
+    {
+        this.host = host;
+        this.note = note;
+        scene = new SceneDrawer(contentRoot);
+        if (!scene.ShaderValid)
+        {
+            note("warning: the lit shader (content/shaders/lit.vs, lit.fs) did not load; models are drawn flat");
+        }
+
+        effects = new ImageEffectPass(contentRoot, note);
+        painter = new InterfacePainter(host, contentRoot, notice);
+    }
+
+    /// <summary>How many models the latest frame drew.</summary>
+    public int ModelsDrawn => scene.Drawn;
+
+    public void RenderScene(Scene level)
+    {
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        var camera = level.MainCamera;
+        if (camera == null)
+        {
+            ClearBackground(SceneDrawer.ToRaylib(level.Environment.sky));
+            return;
+        }
+
+        if (!HasEffects(level, camera))
+        {
+            scene.Draw(level, camera, width, height);
+            return;
+        }
+
+        var (source, destination) = effects.Targets(width, height);
+        BeginTextureMode(ImageEffectPass.Texture(source));
+        scene.Draw(level, camera, width, height);
+        EndTextureMode();
+        var applied = host.ApplyImageEffects(camera, source, destination) && effects.DestinationFilled;
+        if (applied && camera != noted)
+        {
+            noted = camera;
+            note($"image effects on the view of '{camera.Owner.Name}'");
+        }
+
+        ImageEffectPass.Present(applied ? destination : source, width, height);
+    }
+
+    public void RenderInterface(Scene level) => painter.Draw(level);
+
+    private static bool HasEffects(Scene level, Camera camera)
+    {
+        var renderers = level.ImageRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var s = renderers[i];
+            if (s.Owner == camera.Owner && s.Enabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Dispose()
+    {
+        painter.Dispose();
+        effects.Dispose();
+        scene.Dispose();
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Host;
+using Model = Sortie.Host.Model;
+using static Raylib_cs.Raylib;
+using HostColor = Sortie.Host.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Sortie.Desktop;
+
+/// <summary>
+/// Draws the level as the main camera sees it: the sky, then every model that takes part, solid
+/// ones nearest first, see-through ones farthest first over them. Models outside the view, or so
+/// far into the fog that they would show only fog, are not drawn at all.
+/// </summary>
+public sealed class SceneDrawer : IDisposable
+{
+    /// <summary>Where the sun shines from when the level has no light of its own.</summary>
+    private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f));
+
+    private readonly LitShader shader;
+    private readonly SurfaceSet surfaces;
+    private readonly Vector4[] planes = new Vector4[6];
+    private static readonly Comparison<Entry> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<Entry> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private Entry[] solid = new Entry[256];
+    private Entry[] clear = new Entry[64];
+    private int solidCount;
+    private int clearCount;
+    private readonly Texture2D vignette;
+
+    public SceneDrawer(string contentRoot)
+    {
+        shader = new LitShader(contentRoot);
+        surfaces = new SurfaceSet(shader.Shader);
+        vignette = SurfaceSet.Vignette();
+    }
+
+    public bool ShaderValid => shader.Valid;
+
+    /// <summary>How many models the latest frame drew.</summary>
+    public int Drawn { get; private set; }
+
+    /// <summary>Draws the level into whatever is being drawn to now, filling all of it.</summary>
+    public void Draw(Scene scene, Camera camera, int width, int height)
+    {
+        var env = scene.Environment;
+        var eye = camera.Owner.WorldMatrix;
+        var position = eye.Translation;
+        var forward = SafeNormal(Vector3.TransformNormal(Vector3.UnitZ, eye), Vector3.UnitZ);
+        var up = SafeNormal(Vector3.TransformNormal(Vector3.UnitY, eye), Vector3.UnitY);
+        var fov = Math.Clamp(camera.fieldOfView, 5f, 170f);
+        var near = Math.Max(camera.nearClip, 0.001f);
+        var far = Math.Max(camera.farClip, near + 0.01f);
+
+        if (Environment.GetEnvironmentVariable("NOSKY") == null) { DrawSky(env, forward, fov, width, height); } else { ClearBackground(ToRaylib(env.fog)); }
+
+        var aspect = height > 0 ? width / (float)height : 1f;
+        var view = Matrix4x4.CreateLookAt(position, position + forward, up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
+        FrustumPlanes(view * projection, planes);
+        var fogReach = env.fogDensity > 0f ? 5.6f / env.fogDensity : float.MaxValue;
+
+        Gather(scene, position, fogReach, out var sunDirection, out var sunColor);
+        shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f));
+
+        Rlgl.SetClipPlanes(near, far);
+        BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
+        solid.AsSpan(0, solidCount).Sort(NearestFirst);
+        for (var i = 0; i < solidCount; i++)
+        {
+            DrawEntry(in solid[i]);
+        }
+
+        if (clearCount > 0)
+        {
+            clear.AsSpan(0, clearCount).Sort(FarthestFirst);
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < clearCount; i++)
+            {
+                DrawEntry(in clear[i]);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        EndMode3D();
+
+        // The corners of the view darken a little, as through a lens.
+        if (Environment.GetEnvironmentVariable("NOVIG") == null) { DrawTexturePro(vignette, new Rectangle(0, 0, vignette.Width, vignette.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White); }
+        Drawn = solidCount + clearCount;
+        Array.Clear(solid, 0, solidCount);
+        Array.Clear(clear, 0, clearCount);
+    }
+
+    /// <summary>
+    /// The sky deepens towards the zenith and meets the horizon in the fog colour, so distant walls
+    /// fade into it; below the horizon there is only the fog.
+    /// </summary>
+    private static void DrawSky(SceneEnvironment env, Vector3 forward, float fov, int width, int height)
+    {
+        ClearBackground(ToRaylib(env.fog));
+        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        var tanHalf = MathF.Tan(fov * MathF.PI / 360f);
+        var horizon = height / 2f + height / 2f * MathF.Tan(pitch) / tanHalf;
+        if (horizon <= 0f)
+        {
+            return;
+        }
+
+        var bottom = Math.Min(horizon, height);
+        var zenith = new HostColor(env.sky.R * 0.62f, env.sky.G * 0.74f, Math.Min(1f, env.sky.B * 0.92f + 0.05f));
+        DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(bottom), ToRaylib(SkyAt(env, zenith, Elevation(0f))), ToRaylib(SkyAt(env, zenith, Elevation(bottom))));
+
+        float Elevation(float y) => pitch + MathF.Atan((height / 2f - y) / (height / 2f) * tanHalf);
+    }
+
+    /// <summary>The sky's colour at an elevation above the horizon: the fog colour at the horizon, the sky colour a little above it, deeper up to the zenith.</summary>
+    private static HostColor SkyAt(SceneEnvironment env, HostColor zenith, float elevation)
+    {
+        var e = Math.Max(elevation, 0f);
+        var low = HostColor.Lerp(env.fog, env.sky, e / 0.08f);
+        return HostColor.Lerp(low, zenith, (e - 0.08f) / 1.2f);
+    }
+
+    private void Gather(Scene scene, Vector3 eye, float fogReach, out Vector3 sunDirection, out Vector3 sunColor)
+    {
+        sunDirection = DefaultSun;
+        sunColor = new Vector3(1f, 0.96f, 0.9f);
+        var sunFound = false;
+        solidCount = 0;
+        clearCount = 0;
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.TakesPart)
+            {
+                continue;
+            }
+
+            Model? model = null;
+            var components = o.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case Model m when m.Enabled && model == null:
+                        model = m;
+                        break;
+                    case Light light when light.Enabled && !sunFound:
+                        sunFound = true;
+                        sunDirection = SafeNormal(o.Forward, DefaultSun);
+                        sunColor = Rgb(light.color) * Math.Max(light.intensity, 0f);
+                        break;
+                }
+            }
+
+            if (model == null || model.color.A <= 0.003f)
+            {
+                continue;
+            }
+
+            var world = o.WorldMatrix;
+            var centre = world.Translation;
+            var scale = new Vector3(
+                new Vector3(world.M11, world.M12, world.M13).Length(),
+                new Vector3(world.M21, world.M22, world.M23).Length(),
+                new Vector3(world.M31, world.M32, world.M33).Length());
+            var radius = PrimitiveShapes.BoundingRadius(model.mesh) * Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
+            var distance = Vector3.Distance(centre, eye);
+            if (distance - radius > fogReach || !InView(centre, radius))
+            {
+                continue;
+            }
+
+            var entry = new Entry(model, world, scale, Environment.GetEnvironmentVariable("NEARSORT") != null ? distance - radius : distance);
+            if (model.color.A < 0.999f)
+            {
+                Add(ref clear, ref clearCount, entry);
+            }
+            else
+            {
+                Add(ref solid, ref solidCount, entry);
+            }
+        }
+    }
+
+    private static void Add(ref Entry[] list, ref int count, in Entry entry)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, list.Length * 2);
+        }
+
+        list[count++] = entry;
+    }
+
+    private bool InView(Vector3 centre, float radius)
+    {
+        foreach (var p in planes)
+        {
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void DrawEntry(in Entry e)
+    {
+        var m = e.Model;
+        var pattern = m.pattern;
+        surfaces.Tint(pattern, ToRaylib(m.color));
+        var wrap = PrimitiveShapes.WrapSize(m.mesh);
+        if (wrap.X > 0f)
+        {
+            // Round shapes wrap their pattern around their girth and along their length.
+            var girth = Math.Max(e.Scale.X, e.Scale.Z);
+            wrap = new Vector2(wrap.X * girth, wrap.Y * e.Scale.Y);
+        }
+
+        shader.SetObject(e.Scale, pattern == SurfacePattern.None ? 1f : Math.Max(m.tiling, 0.001f), wrap, m.emissive);
+
+        // The window library multiplies matrices the other way round: its transform is our world matrix transposed.
+        DrawMesh(surfaces.Mesh(m.mesh), surfaces.Material(pattern), Matrix4x4.Transpose(e.World));
+    }
+
+    /// <summary>The six planes of the view as (normal, offset), normals pointing inwards.</summary>
+    private static void FrustumPlanes(Matrix4x4 m, Vector4[] into)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        into[0] = c4 + c1;
+        into[1] = c4 - c1;
+        into[2] = c4 + c2;
+        into[3] = c4 - c2;
+        into[4] = c3;
+        into[5] = c4 - c3;
+        for (var i = 0; i < into.Length; i++)
+        {
+            var p = into[i];
+            var length = new Vector3(p.X, p.Y, p.Z).Length();
+            into[i] = length > 0f ? p / length : p;
+        }
+    }
+
+    private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : fallback;
+
+    private static Vector3 Rgb(HostColor c) => new(c.R, c.G, c.B);
+
+    public static RColor ToRaylib(HostColor c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.G * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.A * 255f), 0f, 255f));
+
+    public void Dispose()
+    {
+        UnloadTexture(vignette);
+        surfaces.Dispose();
+        shader.Dispose();
+    }
+
+    private readonly record struct Entry(Model Model, Matrix4x4 World, Vector3 Scale, float Distance);
+}

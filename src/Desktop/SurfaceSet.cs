@@ -1,0 +1,123 @@
+using Raylib_cs;
+using Sortie.Host;
+using Material = Raylib_cs.Material;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Sortie.Desktop;
+
+/// <summary>
+/// The unit shapes uploaded once and one material per surface pattern, all sharing the lit shader:
+/// everything a model needs to be drawn.
+/// </summary>
+public sealed unsafe class SurfaceSet : IDisposable
+{
+    private readonly Mesh[] meshes;
+    private readonly Material[] materials;
+    private readonly Texture2D[] textures;
+
+    public SurfaceSet(Shader shader)
+    {
+        var shapes = Enum.GetValues<MeshShape>();
+        meshes = new Mesh[shapes.Length];
+        foreach (var shape in shapes)
+        {
+            meshes[(int)shape] = PrimitiveShapes.Build(shape).Upload();
+        }
+
+        var patterns = Enum.GetValues<SurfacePattern>();
+        materials = new Material[patterns.Length];
+        textures = new Texture2D[patterns.Length];
+        foreach (var pattern in patterns)
+        {
+            var material = LoadMaterialDefault();
+            material.Shader = shader;
+            if (pattern != SurfacePattern.None)
+            {
+                textures[(int)pattern] = Upload(PatternImages.Make(pattern));
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[(int)pattern];
+            }
+
+            materials[(int)pattern] = material;
+        }
+    }
+
+    public Mesh Mesh(MeshShape shape) => meshes[(int)shape];
+
+    public Material Material(SurfacePattern pattern) => materials[(int)pattern];
+
+    /// <summary>The colour the next draw with this pattern's material is tinted with.</summary>
+    public void Tint(SurfacePattern pattern, RColor color) => materials[(int)pattern].Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    /// <summary>Clear in the middle, a soft dark towards the corners: laid over the whole view.</summary>
+    public static Texture2D Vignette()
+    {
+        const int size = 128;
+        var pixels = new RColor[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
+                var t = Math.Clamp((r - 0.45f) / 0.55f, 0f, 1f);
+                pixels[y * size + x] = new RColor(0, 0, 0, (int)MathF.Round(t * t * (3f - 2f * t) * 120f));
+            }
+        }
+
+        Texture2D texture;
+        fixed (RColor* data = pixels)
+        {
+            texture = LoadTextureFromImage(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static Texture2D Upload(float[] shades)
+    {
+        var size = PatternImages.Size;
+        var pixels = new RColor[size * size];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var v = (byte)MathF.Round(shades[i] * 255f);
+            pixels[i] = new RColor(v, v, v, (byte)255);
+        }
+
+        Texture2D texture;
+        fixed (RColor* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(image);
+        }
+
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in meshes)
+        {
+            UnloadMesh(mesh);
+        }
+
+        foreach (var t in textures)
+        {
+            if (t.Id != 0)
+            {
+                UnloadTexture(t);
+            }
+        }
+
+        foreach (var m in materials)
+        {
+            MemFree(m.Maps);
+        }
+    }
+}

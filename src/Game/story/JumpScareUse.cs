@@ -1,0 +1,31 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// The player holding Use in the volume shows the scare object with its sound for 4.1 seconds; then the
+/// trigger is gone. Every moment the button stays held starts the scare again over the running one.
+/// </summary>
+public class JumpScareUse : SceneScript
+{
+    private const float ShowFor = 4.1f;
+
+    public SceneObject? jumpScareOBJ;
+    public AudioSource? audioSource;
+
+    protected override void OnContactStay(Collider other)
+    {
+        if (Contact.HoldToUse(this, other))
+        {
+            StartSequence(JumpScare_CR());
+        }
+    }
+
+    public IEnumerator<Wait> JumpScare_CR()
+    {
+        Scares.Show(jumpScareOBJ, audioSource);
+        yield return Wait.Seconds(ShowFor);
+        StorySwitch.Off(jumpScareOBJ);
+        Owner.Destroy();
+    }
+}

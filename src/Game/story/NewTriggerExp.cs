@@ -1,0 +1,26 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>Use held while any body stands in the volume switches the first object off and the four others on.</summary>
+public class NewTriggerExp : SceneScript
+{
+    public SceneObject? ObjTrigger;
+    public SceneObject? ObjTrigger1;
+    public SceneObject? ObjTrigger2;
+    public SceneObject? ObjTrigger3;
+    public SceneObject? ObjTrigger4;
+
+    protected override void OnContactStay(Collider other)
+    {
+        // Whoever stands in the volume, the player's button sets it off.
+        if (UseButton.Held(this))
+        {
+            StorySwitch.Off(ObjTrigger);
+            StorySwitch.On(ObjTrigger1);
+            StorySwitch.On(ObjTrigger2);
+            StorySwitch.On(ObjTrigger3);
+            StorySwitch.On(ObjTrigger4);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>Use held while any body stands in the volume switches the first object off and the two others on.</summary>
+public class NewTriggerFinal : SceneScript
+{
+    public SceneObject? ObjTrigger;
+    public SceneObject? ObjTrigger1;
+    public SceneObject? ObjTrigger2;
+
+    protected override void OnContactStay(Collider other)
+    {
+        // Whoever stands in the volume, the player's button sets it off.
+        if (UseButton.Held(this))
+        {
+            StorySwitch.Off(ObjTrigger);
+            StorySwitch.On(ObjTrigger1);
+            StorySwitch.On(ObjTrigger2);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>Use held while any body stands in the volume switches the object off.</summary>
+public class NewTriggerKey : SceneScript
+{
+    public SceneObject? ObjTrigger;
+
+    protected override void OnContactStay(Collider other)
+    {
+        // Whoever stands in the volume, the player's button sets it off.
+        if (UseButton.Held(this))
+        {
+            StorySwitch.Off(ObjTrigger);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>Use held while any body stands in the volume switches both objects on.</summary>
+public class NewTriggerKey1 : SceneScript
+{
+    public SceneObject? ObjTrigger;
+    public SceneObject? ObjTrigger1;
+
+    protected override void OnContactStay(Collider other)
+    {
+        // Whoever stands in the volume, the player's button sets it off.
+        if (UseButton.Held(this))
+        {
+            StorySwitch.On(ObjTrigger);
+            StorySwitch.On(ObjTrigger1);
+        }
+    }
+}

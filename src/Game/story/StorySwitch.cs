@@ -1,0 +1,17 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// How the story scripts switch the level's objects: a reference the level data left unset ends the
+/// handler at that switch, so the objects before it stay switched and the later ones are not.
+/// </summary>
+public static class StorySwitch
+{
+    public static void On(SceneObject? target) => target!.SetActive(true);
+
+    public static void Off(SceneObject? target) => target!.SetActive(false);
+
+    /// <summary>A wait of whole seconds, as the subtitle triggers keep it.</summary>
+    public static Wait Seconds(int waitTime) => Wait.Seconds(waitTime);
+}

@@ -1,0 +1,30 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// The player holding Use in the volume shows a subtitle; the first wait of <see cref="waitTime"/>
+/// seconds to end takes it away and removes the trigger. The subtitle keeps the state the level gives
+/// it until then, so a subtitle placed switched on shows from the start.
+/// </summary>
+public class TextTriggerNew3 : SceneScript
+{
+    public SceneObject? textObject;
+    public int waitTime;
+
+    protected override void OnContactStay(Collider other)
+    {
+        if (Contact.HoldToUse(this, other))
+        {
+            StorySwitch.On(textObject);
+            StartSequence(nameof(WaitForSec));
+        }
+    }
+
+    public IEnumerator<Wait> WaitForSec()
+    {
+        yield return StorySwitch.Seconds(waitTime);
+        StorySwitch.Off(textObject);
+        Owner.Destroy();
+    }
+}

@@ -1,0 +1,34 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// The player holding Use in the volume hides the crosshair and shows a subtitle; each wait of
+/// <see cref="waitTime"/> seconds that ends brings the crosshair back and takes the subtitle away.
+/// The game goes on meanwhile: nothing is paused.
+/// </summary>
+public class TextTriggerPauseGame : SceneScript
+{
+    public SceneObject? textObject;
+    public SceneObject? Crosshair;
+    public int waitTime;
+
+    protected override void OnStart() => StorySwitch.Off(textObject);
+
+    protected override void OnContactStay(Collider other)
+    {
+        if (Contact.HoldToUse(this, other))
+        {
+            StorySwitch.Off(Crosshair);
+            StorySwitch.On(textObject);
+            StartSequence(nameof(WaitForSec));
+        }
+    }
+
+    public IEnumerator<Wait> WaitForSec()
+    {
+        yield return StorySwitch.Seconds(waitTime);
+        StorySwitch.On(Crosshair);
+        StorySwitch.Off(textObject);
+    }
+}

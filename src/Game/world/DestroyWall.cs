@@ -1,0 +1,28 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// A wall that gives way: holding "Use" in its volume (any body in the volume will do) sets off
+/// the crumbling, and ten seconds later the crumbling and the wall are both gone. The volume stays;
+/// using it again while the wall falls changes nothing, and once the wall is gone it does nothing.
+/// </summary>
+public class DestroyWall : SceneScript
+{
+    private const float CrumbleSeconds = 10f;
+
+    public SceneObject? ObjTrigger;
+    public SceneObject? Obj2Trigger;
+
+    protected override void OnContactStay(Collider other)
+    {
+        if (!UseButton.Held(this) || ObjTrigger is { IsRemoved: true })
+        {
+            return;
+        }
+
+        ObjTrigger!.SetActive(true);
+        ObjTrigger.Destroy(CrumbleSeconds);
+        Obj2Trigger!.Destroy(CrumbleSeconds);
+    }
+}

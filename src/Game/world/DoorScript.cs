@@ -1,0 +1,44 @@
+using System.Numerics;
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// A hinged door that the player opens and closes by looking at it and pressing "Use". It swings
+/// about its upright hinge between its closed and open angles. A locked one opens only for a
+/// player who holds the key named like the door.
+/// </summary>
+public class DoorScript : SceneScript
+{
+    public bool open;
+    public float doorOpenAngle = 90f;
+    public float doorCloseAngle;
+    public float smooth = 2f;
+    public AudioSource? myFx;
+    public SoundClip? doorSound;
+    public SoundClip? lockedDoorSound;
+    public bool isLocked;
+    public string doorName = "";
+    public SceneObject? lockedText;
+    public FPSPlayer? FPSPlayerComponent;
+
+    protected override void OnStart() => FPSPlayerComponent = PlayerLookup.Find(this);
+
+    protected override void OnFrame() =>
+        Doors.Swing(Owner, Vector3.UnitY, open ? doorOpenAngle : doorCloseAngle, smooth, Time.DeltaTime);
+
+    /// <summary>The player used the door: it opens or closes, or stays shut when it is locked to them.</summary>
+    public void ChangeDoorState()
+    {
+        if (Doors.Refuses(this, isLocked, doorName, FPSPlayerComponent, myFx, lockedDoorSound, TextActive))
+        {
+            return;
+        }
+
+        open = !open;
+        myFx!.PlayOneShot(doorSound);
+        lockedText!.SetActive(false);
+    }
+
+    public IEnumerator<Wait> TextActive() => Doors.ShowNotice(lockedText);
+}

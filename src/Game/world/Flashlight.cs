@@ -1,0 +1,28 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// A flashlight lying in the level, taken by holding "Use" in its volume (any body in the volume
+/// will do): its sound plays where it lay, one object comes on, another goes off, and it is gone.
+/// </summary>
+public class Flashlight : SceneScript
+{
+    public SoundClip? pickupSound;
+    public SceneObject? ObjTrigger;
+    public SceneObject? ObjTrigger2;
+
+    protected override void OnContactStay(Collider other)
+    {
+        // Already taken earlier in this frame: it is only waiting for its removal.
+        if (Owner.IsDestroyed || !UseButton.Held(this))
+        {
+            return;
+        }
+
+        PlayAtPoint(pickupSound, Owner.Position);
+        ObjTrigger!.SetActive(true);
+        ObjTrigger2!.SetActive(false);
+        Owner.Destroy();
+    }
+}

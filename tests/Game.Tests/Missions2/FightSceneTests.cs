@@ -1,0 +1,177 @@
+using System.Numerics;
+using Sortie.Host;
+using Sortie.Platform;
+using static Sortie.Game.Tests.Arena;
+
+namespace Sortie.Game.Tests;
+
+/// <summary>The shipped kill, defend and power levels, played with the player's gun, body and "Use" button.</summary>
+public class FightSceneTests
+{
+    private static IEnumerable<SceneObject> Alive(HeadlessRun run) =>
+        run.Scene.Objects.Where(o => o.TakesPart && o.GetComponent<EnemyDamage>() is { IsDead: false });
+
+    [Theory]
+    [InlineData("kill1", 8)]
+    [InlineData("defend1", 9)]
+    [InlineData("power1", 10)]
+    public void Each_level_has_the_pieces_every_level_has(string scene, int released)
+    {
+        using var run = GameRuns.Scene(scene);
+        run.Step();
+
+        var exit = run.Get<EndUnlockLevel>("exit");
+        Assert.Equal(released, exit.releasedLevel);
+        Assert.Equal("MenuLevel", exit.nextLevel);
+        Assert.NotNull(run.Object("pause").GetComponent<PauseMenu>());
+        Assert.NotNull(run.Object("fade").GetComponent<Animator>());
+        Assert.NotNull(run.Object("levelSound").GetComponent<AudioSource>());
+        Assert.True(run.Object("missionPanel").TakesPart);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void Shooting_every_zombie_in_the_yard_opens_the_exit_once_the_last_body_is_gone()
+    {
+        using var run = GameRuns.Scene("kill1");
+        run.Step();
+        var exit = run.Object("exit");
+        var zombies = Alive(run).ToList();
+        Assert.Equal(5, zombies.Count);
+        Assert.Equal("0", run.Text("mission"));
+
+        for (var shots = 0; Alive(run).Any(); shots++)
+        {
+            Assert.True(shots < 80, "the zombies took too many shots");
+            var target = Alive(run).OrderBy(z => Vector3.Distance(z.Position, run.Object("player").Position)).First();
+            Face(run, target.Position);
+            Shoot(run);
+            Assert.False(exit.ActiveSelf);
+        }
+
+        Assert.Equal("5", run.Text("mission"));
+        Assert.False(exit.ActiveSelf);
+        run.StepUntil(() => zombies.All(z => z.IsRemoved), maxFrames: 80);
+        run.StepSeconds(1.4f);
+        Assert.False(exit.ActiveSelf);
+        Assert.True(run.Object("missionPanel").ActiveSelf);
+
+        run.StepSeconds(0.2f);
+        Assert.True(exit.ActiveSelf);
+        Assert.False(run.Object("missionPanel").ActiveSelf);
+        Assert.True(run.Object("yardClear").ActiveSelf);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void Leaving_the_ammo_supply_shows_the_countdown_and_staying_away_loses_the_mission()
+    {
+        using var run = GameRuns.Scene("defend1");
+        run.Step();
+        Assert.False(run.Object("warning").ActiveSelf);
+
+        run.Move("player", new Vector3(0, 0, -2));
+        run.StepSeconds(2.1f);
+        Assert.Equal("Time Left = 43", run.Text("mission"));
+        Assert.True(run.Object("missionPanel").ActiveSelf);
+
+        run.Move("player", new Vector3(0, 0, -9));
+        run.Step(2);
+        Assert.True(run.Object("warning").ActiveSelf);
+        Assert.False(run.Object("missionPanel").ActiveSelf);
+        Assert.Equal("Get back to the Ammo Supply = 6", run.Text("warningText"));
+
+        run.StepSeconds(3f);
+        Assert.Equal("Get back to the Ammo Supply = 3", run.Text("warningText"));
+        Assert.False(run.Object("failed").ActiveSelf);
+
+        run.StepSeconds(3.1f);
+        Assert.True(run.Object("failed").ActiveSelf);
+        run.Step(2);
+        Assert.Equal(0f, run.Host.Time.Scale);
+        Assert.Equal("Get back to the Ammo Supply = 0", run.Text("warningText"));
+    }
+
+    [Fact]
+    public void Coming_back_to_the_supply_in_time_resets_the_countdown_and_holding_it_opens_the_exit()
+    {
+        using var run = GameRuns.Scene("defend1");
+        run.Step();
+        run.Move("player", new Vector3(0, 0, -2));
+        run.StepSeconds(1f);
+        run.Move("player", new Vector3(0, 0, -9));
+        run.StepSeconds(4.1f);
+        Assert.Equal("Get back to the Ammo Supply = 2", run.Text("warningText"));
+
+        run.Move("player", new Vector3(0, 0, -2));
+        run.Step(2);
+        Assert.False(run.Object("warning").ActiveSelf);
+        Assert.Equal("Get back to the Ammo Supply = 6", run.Text("warningText"));
+        Assert.True(run.Object("missionPanel").ActiveSelf);
+
+        run.StepUntil(() => run.Object("exit").ActiveSelf, maxFrames: 50 * 50);
+        Assert.Equal("Time Left = 0", run.Text("mission"));
+        Assert.False(run.Object("failed").ActiveSelf);
+        Assert.Equal(1f, run.Host.Time.Scale);
+    }
+
+    [Fact]
+    public void Looking_at_the_fuses_and_throwing_the_switch_opens_the_gate()
+    {
+        using var run = GameRuns.Scene("power1");
+        run.Step();
+        var fuses = run.Scene.Objects.Where(o => o.TakesPart && o.Tag == "Fuse").ToList();
+        Assert.Equal(3, fuses.Count);
+        Assert.Equal(3, run.Scene.CountTag("Objective"));
+        Assert.True(run.Object("gateLocked").ActiveSelf);
+        Assert.False(run.Object("exit").TakesPart);
+        Assert.False(run.Object("switchUse").ActiveSelf);
+
+        foreach (var fuse in fuses)
+        {
+            var at = fuse.Position;
+            var toward = Vector3.Normalize(new Vector3(-at.X, 0, -at.Z)) * 0.5f;
+            run.Move("player", new Vector3(at.X, 0, at.Z) + toward * 4f);
+            Face(run, at);
+            run.Step();
+            Assert.True(run.Object("hand").ActiveSelf, $"{fuse.Name} is in sight");
+            run.Hold(Use);
+            run.Step();
+            run.Release(Use);
+            Assert.True(fuse.IsDestroyed);
+            run.Step();
+        }
+
+        Assert.Equal("3", run.Text("mission"));
+        Assert.Equal(3, run.Sounds.Count(s => s.Clip == "sounds/fuse.wav"));
+        run.StepSeconds(0.5f);
+        Assert.True(run.Object("allFuses").ActiveSelf);
+        run.StepSeconds(3f);
+        Assert.True(run.Object("switchUse").ActiveSelf);
+        Assert.True(run.Object("powerOn").ActiveSelf);
+
+        run.Move("player", run.Object("switchUse").Position);
+        run.Hold(Use);
+        run.Step(2);
+        Assert.True(run.Object("switching").ActiveSelf);
+        Assert.False(run.Object("powerOn").ActiveSelf);
+        Assert.True(run.Object("lightsOn").ActiveSelf);
+        Assert.True(run.Object("gateLocked").ActiveSelf);
+
+        run.StepSeconds(2.1f);
+        run.Release(Use);
+        Assert.False(run.Object("gateLocked").ActiveSelf);
+        Assert.True(run.Object("gateOpen").TakesPart);
+        Assert.True(run.Object("exit").TakesPart);
+        Assert.False(run.Object("powerSwitch/leverOff").ActiveSelf);
+        Assert.True(run.Object("powerSwitch/leverOn").ActiveSelf);
+        Assert.False(run.Object("switching").ActiveSelf);
+
+        run.Move("player", new Vector3(0, 0, 7));
+        Face(run, new Vector3(0, 0, 13));
+        run.SetAxis("Vertical", 1f);
+        run.StepUntil(() => run.Object("player").Position.Z > 12f, maxFrames: 200);
+        run.SetAxis("Vertical", 0f);
+        Assert.Empty(run.Errors);
+    }
+}

@@ -1,0 +1,70 @@
+namespace Sortie.Game.Tests;
+
+/// <summary>The town square: a patrolling extra, a bobbing beacon, a drone over the extra that looks where the player looks, and an exit.</summary>
+public class PlazaSceneTests
+{
+    [Fact]
+    public void The_extra_walks_the_whole_square_the_beacon_bobs_and_the_drone_keeps_above_the_extra()
+    {
+        using var run = GameRuns.Scene("plaza1");
+        var walk = run.Get<WPWalk>("extra");
+        var extra = run.Object("extra");
+        var drone = run.Object("drone");
+        var beacon = run.Object("beacon");
+        var reached = new List<int>();
+        var last = 0;
+        float low = float.MaxValue, high = float.MinValue;
+
+        for (var frame = 0; frame < 50 * 40 && reached.Count < 5; frame++)
+        {
+            run.Step();
+            if (walk.currentWaypoint != last && walk.currentWaypoint > 0)
+            {
+                reached.Add(walk.currentWaypoint - 1);
+            }
+
+            last = walk.currentWaypoint;
+            low = MathF.Min(low, beacon.Position.Y);
+            high = MathF.Max(high, beacon.Position.Y);
+            Assert.Equal(extra.Position.X, drone.Position.X, 4);
+            Assert.Equal(extra.Position.Z, drone.Position.Z, 4);
+            Assert.Equal(5f, drone.Position.Y, 4);
+        }
+
+        Assert.Equal(new[] { 0, 1, 2, 3, 0 }, reached);
+        Assert.Equal(3f, low, 1);
+        Assert.Equal(5f, high, 1);
+        Assert.Equal(0f, extra.Position.Y, 2);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void The_drones_head_turns_with_the_look_axes()
+    {
+        using var run = GameRuns.Scene("plaza1");
+        run.Step();
+        var head = run.Object("droneHead");
+        var before = head.LocalRotation;
+
+        run.SetAxis("Mouse X", 20f);
+        run.Step(5);
+
+        Assert.NotEqual(before, head.LocalRotation);
+        Assert.True(run.Get<SmoothMouse>("droneHead").rotAverageX > 0f);
+    }
+
+    [Fact]
+    public void Holding_use_at_the_exit_releases_level_11_and_goes_to_the_level_select()
+    {
+        using var run = GameRuns.Scene("plaza1");
+        run.Step();
+
+        run.Hold("Use");
+        run.Move("player", run.Object("exit").Position);
+        run.StepUntil(() => run.Scene.Name != "plaza1", 300);
+
+        Assert.Equal("MenuLevel", run.Scene.Name);
+        Assert.Equal(11, run.Host.Prefs.GetInt("Level", 0));
+        Assert.Empty(run.Errors);
+    }
+}
