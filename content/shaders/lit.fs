@@ -1,5 +1,6 @@
 #version 330
-// One sun, light from the sky and the ground, and distance fog.
+// One sun, light from the sky and the ground, distance fog, and the view darkening a little
+// towards its corners as through a lens.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -14,6 +15,7 @@ uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform float fogDensity;
 uniform float emissive;     // 1: lit by itself, drawn at full colour
+uniform vec2 screenSize;    // the picture's size in pixels
 
 out vec4 finalColor;
 
@@ -35,10 +37,16 @@ void main()
     float peak = max(lit.r, max(lit.g, lit.b));
     if (peak > 0.75)
     {
-        lit *= (0.75 + 0.25 * (1.0 - exp(-(peak - 0.75) / 0.25))) / peak;
+        float over = peak - 0.75;
+        lit *= (0.75 + 0.25 * over / (over + 0.25)) / peak;
     }
     lit = mix(lit, base.rgb, emissive);
 
     float fog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
-    finalColor = vec4(mix(fogColor, lit, fog), base.a);
+    vec3 seen = mix(fogColor, lit, fog);
+
+    vec2 fromCentre = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+    float corner = clamp((length(fromCentre) * 0.7071 - 0.45) / 0.55, 0.0, 1.0);
+    seen *= 1.0 - 0.47 * corner * corner * (3.0 - 2.0 * corner);
+    finalColor = vec4(seen, base.a);
 }

@@ -17,6 +17,7 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int tiling;
     private readonly int wrapSize;
     private readonly int emissive;
+    private readonly int screenSize;
 
     public LitShader(string contentRoot)
     {
@@ -36,6 +37,7 @@ public sealed unsafe class LitShader : IDisposable
         tiling = GetShaderLocation(s, "tiling");
         wrapSize = GetShaderLocation(s, "wrapSize");
         emissive = GetShaderLocation(s, "emissive");
+        screenSize = GetShaderLocation(s, "screenSize");
     }
 
     public Shader Shader { get; }
@@ -43,9 +45,10 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>False when the shader files are missing or do not compile; models then show in the window library's plain shader.</summary>
     public bool Valid { get; }
 
-    /// <summary>What holds for the whole frame: the sun, the air and where the eye is.</summary>
-    public void SetFrame(Vector3 eye, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fog, float density)
+    /// <summary>What holds for the whole frame: the sun, the air, where the eye is and the size of the picture.</summary>
+    public void SetFrame(Vector3 eye, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fog, float density, Vector2 size)
     {
+        SetShaderValue(Shader, screenSize, size, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lightDir, sunDirection, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lightColor, sunColor, ShaderUniformDataType.Vec3);

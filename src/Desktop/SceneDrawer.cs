@@ -27,13 +27,11 @@ public sealed class SceneDrawer : IDisposable
     private Entry[] clear = new Entry[64];
     private int solidCount;
     private int clearCount;
-    private readonly Texture2D vignette;
 
     public SceneDrawer(string contentRoot)
     {
         shader = new LitShader(contentRoot);
         surfaces = new SurfaceSet(shader.Shader);
-        vignette = SurfaceSet.Vignette();
     }
 
     public bool ShaderValid => shader.Valid;
@@ -53,7 +51,7 @@ public sealed class SceneDrawer : IDisposable
         var near = Math.Max(camera.nearClip, 0.001f);
         var far = Math.Max(camera.farClip, near + 0.01f);
 
-        if (Environment.GetEnvironmentVariable("NOSKY") == null) { DrawSky(env, forward, fov, width, height); } else { ClearBackground(ToRaylib(env.fog)); }
+        DrawSky(env, forward, fov, width, height);
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
@@ -62,7 +60,7 @@ public sealed class SceneDrawer : IDisposable
         var fogReach = env.fogDensity > 0f ? 5.6f / env.fogDensity : float.MaxValue;
 
         Gather(scene, position, fogReach, out var sunDirection, out var sunColor);
-        shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f));
+        shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)));
 
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
@@ -86,8 +84,6 @@ public sealed class SceneDrawer : IDisposable
 
         EndMode3D();
 
-        // The corners of the view darken a little, as through a lens.
-        if (Environment.GetEnvironmentVariable("NOVIG") == null) { DrawTexturePro(vignette, new Rectangle(0, 0, vignette.Width, vignette.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White); }
         Drawn = solidCount + clearCount;
         Array.Clear(solid, 0, solidCount);
         Array.Clear(clear, 0, clearCount);
@@ -174,7 +170,8 @@ public sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            var entry = new Entry(model, world, scale, Environment.GetEnvironmentVariable("NEARSORT") != null ? distance - radius : distance);
+            // Solid models go nearest surface first, so large near walls hide what lies behind them before it is shaded.
+            var entry = new Entry(model, world, scale, model.color.A < 0.999f ? distance : distance - radius);
             if (model.color.A < 0.999f)
             {
                 Add(ref clear, ref clearCount, entry);
@@ -261,7 +258,6 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        UnloadTexture(vignette);
         surfaces.Dispose();
         shader.Dispose();
     }

@@ -49,34 +49,6 @@ public sealed unsafe class SurfaceSet : IDisposable
     /// <summary>The colour the next draw with this pattern's material is tinted with.</summary>
     public void Tint(SurfacePattern pattern, RColor color) => materials[(int)pattern].Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
-    /// <summary>Clear in the middle, a soft dark towards the corners: laid over the whole view.</summary>
-    public static Texture2D Vignette()
-    {
-        const int size = 128;
-        var pixels = new RColor[size * size];
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = (x + 0.5f) / size * 2f - 1f;
-                var dy = (y + 0.5f) / size * 2f - 1f;
-                var r = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
-                var t = Math.Clamp((r - 0.45f) / 0.55f, 0f, 1f);
-                pixels[y * size + x] = new RColor(0, 0, 0, (int)MathF.Round(t * t * (3f - 2f * t) * 120f));
-            }
-        }
-
-        Texture2D texture;
-        fixed (RColor* data = pixels)
-        {
-            texture = LoadTextureFromImage(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        }
-
-        SetTextureFilter(texture, TextureFilter.Bilinear);
-        SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
     private static Texture2D Upload(float[] shades)
     {
         var size = PatternImages.Size;

@@ -40,5 +40,11 @@ public class DoorScript : SceneScript
         lockedText!.SetActive(false);
     }
 
-    public IEnumerator<Wait> TextActive() => Doors.ShowNotice(lockedText);
+    /// <summary>The notice shows, and goes again two seconds later unless the door was opened first.</summary>
+    public IEnumerator<Wait> TextActive()
+    {
+        lockedText!.SetActive(true);
+        yield return Wait.Seconds(Doors.NoticeSeconds);
+        lockedText!.SetActive(false);
+    }
 }

@@ -97,7 +97,13 @@ public class DoorUpScript : SceneScript
         lockedText!.SetActive(false);
     }
 
-    public IEnumerator<Wait> TextActive() => Doors.ShowNotice(lockedText);
+    /// <summary>The notice shows, and goes again two seconds later unless the door was opened first.</summary>
+    public IEnumerator<Wait> TextActive()
+    {
+        lockedText!.SetActive(true);
+        yield return Wait.Seconds(Doors.NoticeSeconds);
+        lockedText!.SetActive(false);
+    }
 
     private float Slide(float current, float home, float t)
     {

@@ -30,14 +30,6 @@ public static class Doors
         return true;
     }
 
-    /// <summary>The notice shows, and goes again two seconds later unless the door was opened first.</summary>
-    public static IEnumerator<Wait> ShowNotice(SceneObject? lockedText)
-    {
-        lockedText!.SetActive(true);
-        yield return Wait.Seconds(NoticeSeconds);
-        lockedText!.SetActive(false);
-    }
-
     /// <summary>
     /// Turns the door a part of the way toward the angle about its local axis: the part is the rate
     /// times the frame's time, at most all of it. The whole local rotation is replaced, so any

@@ -15,7 +15,7 @@ public class FightSceneTests
     [InlineData("kill1", 8)]
     [InlineData("defend1", 9)]
     [InlineData("power1", 10)]
-    public void Each_level_has_the_pieces_every_level_has(string scene, int released)
+    public void Each_level_has_the_pieces_every_level_has_and_plays_untouched_without_errors(string scene, int released)
     {
         using var run = GameRuns.Scene(scene);
         run.Step();
@@ -27,6 +27,8 @@ public class FightSceneTests
         Assert.NotNull(run.Object("fade").GetComponent<Animator>());
         Assert.NotNull(run.Object("levelSound").GetComponent<AudioSource>());
         Assert.True(run.Object("missionPanel").TakesPart);
+
+        run.StepSeconds(10f);
         Assert.Empty(run.Errors);
     }
 

@@ -144,6 +144,20 @@ public class DoorTests
 
     [Theory]
     [MemberData(nameof(AllDoors))]
+    public void The_notice_is_shown_by_the_door_sequence_named_TextActive(string type)
+    {
+        using var run = DoorLevel(type, LockedToCellar);
+        UseDoor(run, type);
+        var door = (Script)run.Object("door").Components.Single(c => c.GetType().Name == type);
+
+        door.StopSequences("TextActive");
+        run.StepSeconds(3f);
+
+        Assert.True(NoticeShows(run), "a stopped notice stays up");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllDoors))]
     public void Opening_the_door_while_its_notice_shows_takes_the_notice_away_at_once(string type)
     {
         using var run = DoorLevel(type, LockedToCellar);
