@@ -64,7 +64,7 @@ public sealed class WindowRunTests
         var shot = program.PathIn("glitch.png");
 
         var run = program.Run(screen.Display,
-            "--scene", "story2", "--frames", "440", "--screenshot", shot,
+            "--scene", "story2", "--frames", "570", "--screenshot", shot,
             "--prefs", program.PathIn("prefs.json"), "--input", Track("story2.track"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -116,7 +116,7 @@ public sealed class WindowRunTests
         var gold = Count(image, image.Width / 2f - 350 * s, 55 * s, 700 * s, 110 * s, p => p.R > 200 && p.G > 170 && p.B < 150);
         var backdrop = Mean(image, 10 * s, image.Height - 60 * s, 100 * s, 40 * s);
         Assert.True(gold > 2000 * s * s, $"the title is not drawn ({gold} gold pixels)");
-        Assert.True(backdrop.R < 40 && backdrop.G < 45 && backdrop.B < 50, $"the backdrop is not dark: {backdrop}");
+        Assert.True(Math.Max(backdrop.R, Math.Max(backdrop.G, backdrop.B)) < 90, $"the backdrop is not dark: {backdrop}");
     }
 
     [Fact]

@@ -8,12 +8,12 @@ namespace Sortie.Game;
 /// </summary>
 public class DefendCiviliansMission : SceneScript
 {
-    private readonly CountdownMessage message = new("Get back to the Civilians = ");
-
     public int timeLeft = 6;
     public TextLabel? countdownText;
     public SceneObject? ObjTrigger;
     public SceneObject? TextObj;
+
+    private readonly CountdownMessage message = new("Get back to the Civilians = ");
 
     /// <summary>Back in time: the warning goes and the full six seconds are there again.</summary>
     protected override void OnContactEnter(Collider other)

@@ -8,12 +8,12 @@ namespace Sortie.Game;
 /// </summary>
 public class DefendFoodMission : SceneScript
 {
-    private readonly CountdownMessage message = new("Get back to the Food Supply = ");
-
     public int timeLeft = 6;
     public TextLabel? countdownText;
     public SceneObject? ObjTrigger;
     public SceneObject? TextObj;
+
+    private readonly CountdownMessage message = new("Get back to the Food Supply = ");
 
     /// <summary>Back in time: the warning goes and the full six seconds are there again.</summary>
     protected override void OnContactEnter(Collider other)

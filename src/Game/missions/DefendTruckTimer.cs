@@ -8,12 +8,12 @@ namespace Sortie.Game;
 /// </summary>
 public class DefendTruckTimer : SceneScript
 {
-    private readonly CountdownMessage message = new("Time Left = ");
-
     public int timeLeft = 120;
     public TextLabel? countdownText;
     public SceneObject? ObjTrigger;
     public SceneObject? TextObj;
+
+    private readonly CountdownMessage message = new("Time Left = ");
 
     /// <summary>In the zone the time runs.</summary>
     protected override void OnContactEnter(Collider other)

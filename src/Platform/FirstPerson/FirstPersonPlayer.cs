@@ -9,6 +9,8 @@ namespace Sortie.Platform;
 /// object tagged "Usable" with the "Use" button delivers "PickUpItem" (with the player's object) and
 /// then "ActivateObject" to every script of the hit object and of the objects above it that has
 /// such an operation, once per press. When it starts in a level it sets the time scale back to 1.
+/// Its gun (<see cref="Weapon"/>) and its health (<see cref="PlayerHealth"/>) sit beside it on the
+/// player's object.
 /// </summary>
 public class FirstPersonPlayer : Script
 {

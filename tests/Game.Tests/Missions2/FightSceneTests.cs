@@ -12,17 +12,17 @@ public class FightSceneTests
         run.Scene.Objects.Where(o => o.TakesPart && o.GetComponent<EnemyDamage>() is { IsDead: false });
 
     [Theory]
-    [InlineData("kill1", 8)]
-    [InlineData("defend1", 9)]
-    [InlineData("power1", 10)]
-    public void Each_level_has_the_pieces_every_level_has_and_plays_untouched_without_errors(string scene, int released)
+    [InlineData("kill1", 8, "defend1")]
+    [InlineData("defend1", 9, "power1")]
+    [InlineData("power1", 10, "plaza1")]
+    public void Each_level_has_the_pieces_every_level_has_and_plays_untouched_without_errors(string scene, int released, string next)
     {
         using var run = GameRuns.Scene(scene);
         run.Step();
 
         var exit = run.Get<EndUnlockLevel>("exit");
         Assert.Equal(released, exit.releasedLevel);
-        Assert.Equal("MenuLevel", exit.nextLevel);
+        Assert.Equal(next, exit.nextLevel);
         Assert.NotNull(run.Object("pause").GetComponent<PauseMenu>());
         Assert.NotNull(run.Object("fade").GetComponent<Animator>());
         Assert.NotNull(run.Object("levelSound").GetComponent<AudioSource>());

@@ -11,7 +11,7 @@ public class Story2Tests
     private static float Walked(HeadlessRun run) => run.Object("player").Position.Z;
 
     [Fact]
-    public void The_dark_corridor_plays_from_its_first_subtitle_through_the_scares_and_the_glitch_to_the_level_menu()
+    public void The_dark_corridor_plays_from_its_first_subtitle_through_the_scares_and_the_glitch_to_the_next_level()
     {
         using var run = GameRuns.Scene("story2");
         var pass = new EffectPass(run.Host);
@@ -72,11 +72,11 @@ public class Story2Tests
         var glitch = run.Object("glitchEye").Rotation;
         Assert.True(MathF.Abs(Quaternion.Dot(eye, glitch)) > 0.9999f, "the glitching view looks where the eye looks");
 
-        // At the exit, Use opens the level after it and the screen fades to the level menu.
+        // At the exit, Use opens the level after it and the screen fades to it.
         run.StepUntil(() => Walked(run) > 55.4f, maxFrames: 300);
         run.SetAxis("Vertical", 0f);
         run.Hold(Use);
-        run.StepUntil(() => run.Scene.Name == "MenuLevel", maxFrames: 300);
+        run.StepUntil(() => run.Scene.Name == "kill1", maxFrames: 300);
 
         Assert.Equal(7, run.Host.Prefs.GetInt("Level", 0));
         Assert.Empty(run.Errors);

@@ -129,7 +129,7 @@ public class HouseTests
         run.StepUntil(() => run.Object("player").Position.Z > 10.5f, maxFrames: 500);
         run.SetAxis("Vertical", 0f);
         run.Hold(Use);
-        run.StepUntil(() => run.Scene.Name == "MenuLevel", maxFrames: 500);
+        run.StepUntil(() => run.Scene.Name == "story2", maxFrames: 500);
 
         Assert.True(run.Host.Prefs.GetInt("Level", 0) >= 6);
         Assert.Empty(run.Errors);
