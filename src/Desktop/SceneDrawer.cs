@@ -18,11 +18,12 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Where the sun shines from when the level has no light of its own.</summary>
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f));
 
+    private static readonly Comparison<Entry> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<Entry> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
     private readonly LitShader shader;
     private readonly SurfaceSet surfaces;
     private readonly Vector4[] planes = new Vector4[6];
-    private static readonly Comparison<Entry> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
-    private static readonly Comparison<Entry> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private Entry[] solid = new Entry[256];
     private Entry[] clear = new Entry[64];
     private int solidCount;
@@ -83,7 +84,6 @@ public sealed class SceneDrawer : IDisposable
         }
 
         EndMode3D();
-
         Drawn = solidCount + clearCount;
         Array.Clear(solid, 0, solidCount);
         Array.Clear(clear, 0, clearCount);

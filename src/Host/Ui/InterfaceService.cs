@@ -99,19 +99,26 @@ public sealed class InterfaceService
     public void CollectWidgets(Scene scene, List<SceneObject> into)
     {
         into.Clear();
-        var canvases = new List<(int Order, int Index, SceneObject Root)>();
+        canvases.Clear();
         var i = 0;
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++)
         {
-            CollectCanvases(root, canvases, ref i);
+            CollectCanvases(roots[r], canvases, ref i);
         }
 
-        canvases.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        canvases.Sort(CanvasOrder);
         foreach (var (_, _, canvas) in canvases)
         {
             Walk(canvas, into);
         }
     }
+
+    // Kept between calls, so that collecting the widgets every frame allocates nothing.
+    private readonly List<(int Order, int Index, SceneObject Root)> canvases = new();
+
+    private static readonly Comparison<(int Order, int Index, SceneObject Root)> CanvasOrder =
+        (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
     private static void CollectCanvases(SceneObject o, List<(int, int, SceneObject)> into, ref int index)
     {
@@ -126,9 +133,10 @@ public sealed class InterfaceService
             return;
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var k = 0; k < children.Count; k++)
         {
-            CollectCanvases(child, into, ref index);
+            CollectCanvases(children[k], into, ref index);
         }
     }
 
@@ -140,9 +148,10 @@ public sealed class InterfaceService
         }
 
         into.Add(o);
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var k = 0; k < children.Count; k++)
         {
-            Walk(child, into);
+            Walk(children[k], into);
         }
     }
 
