@@ -66,8 +66,10 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
-        foreach (var t in controller!.Transitions)
+        var transitions = controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != "any" ? t.From != state!.Name : t.To == state!.Name)
             {
                 continue;
@@ -145,8 +147,9 @@ public sealed class Animator : Component
     private void Fire(float from, float to)
     {
         var s = state!;
-        foreach (var ev in s.Events)
+        for (var i = 0; i < s.Events.Count; i++)
         {
+            var ev = s.Events[i];
             if (ev.Time > from && ev.Time <= to + 1e-5f && state == s && Owner.TakesPart)
             {
                 Scene.SendMessage(eventReceiver ?? Owner, ev.Operation, ev.Argument);
@@ -156,8 +159,10 @@ public sealed class Animator : Component
 
     private void Apply()
     {
-        foreach (var track in state!.Tracks)
+        var tracks = state!.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = Target(track.Path);
             if (target == null)
             {

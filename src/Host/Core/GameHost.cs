@@ -280,7 +280,7 @@ public sealed class GameHost
         var any = false;
         foreach (var c in camera.Owner.Components)
         {
-            if (c is not Script s || !s.Started || !s.Enabled || !s.Answers.HasFlag(ScriptEvents.ImageRender) || !camera.Owner.TakesPart)
+            if (c is not Script s || !s.Started || !s.Enabled || !s.Answers.Has(ScriptEvents.ImageRender) || !camera.Owner.TakesPart)
             {
                 continue;
             }
@@ -315,7 +315,7 @@ public sealed class GameHost
 
             foreach (var c in o.Components)
             {
-                if (c is Script s && s.Answers.HasFlag(ScriptEvents.EditorGizmoDraw))
+                if (c is Script s && s.Answers.Has(ScriptEvents.EditorGizmoDraw))
                 {
                     Call(s, ScriptEvents.EditorGizmoDraw);
                 }

@@ -325,7 +325,7 @@ public sealed class Scene
             }
 
             s.Loaded = true;
-            if (s.Answers.HasFlag(ScriptEvents.Load) && s.Owner.TakesPart)
+            if (s.Answers.Has(ScriptEvents.Load) && s.Owner.TakesPart)
             {
                 Host.Call(s, ScriptEvents.Load);
             }
@@ -339,22 +339,22 @@ public sealed class Scene
             pendingStarts.Add(s);
         }
 
-        if (s.Answers.HasFlag(ScriptEvents.Frame))
+        if (s.Answers.Has(ScriptEvents.Frame))
         {
             framers.Add(s);
         }
 
-        if (s.Answers.HasFlag(ScriptEvents.AfterFrame))
+        if (s.Answers.Has(ScriptEvents.AfterFrame))
         {
             afterFramers.Add(s);
         }
 
-        if (s.Answers.HasFlag(ScriptEvents.InterfaceDraw))
+        if (s.Answers.Has(ScriptEvents.InterfaceDraw))
         {
             drawers.Add(s);
         }
 
-        if (s.Answers.HasFlag(ScriptEvents.ImageRender))
+        if (s.Answers.Has(ScriptEvents.ImageRender))
         {
             imageRenderers.Add(s);
         }
@@ -387,7 +387,7 @@ public sealed class Scene
                 }
 
                 s.Started = true;
-                if (s.Answers.HasFlag(ScriptEvents.Start))
+                if (s.Answers.Has(ScriptEvents.Start))
                 {
                     Host.Call(s, ScriptEvents.Start);
                 }
@@ -503,7 +503,7 @@ public sealed class Scene
 
         foreach (var c in o.Components)
         {
-            if (c is Script s && s.Loaded && s.Answers.HasFlag(ScriptEvents.Destroyed))
+            if (c is Script s && s.Loaded && s.Answers.Has(ScriptEvents.Destroyed))
             {
                 Host.Call(s, ScriptEvents.Destroyed);
             }

@@ -21,6 +21,12 @@ internal enum ScriptEvents
     Contacts = ContactEnter | ContactStay | ContactExit,
 }
 
+internal static class ScriptEventsExtensions
+{
+    /// <summary>Whether the set holds the event; a plain mask test, so the frame loop boxes nothing.</summary>
+    public static bool Has(this ScriptEvents set, ScriptEvents ev) => (set & ev) == ev;
+}
+
 /// <summary>Which host events a script class answers, worked out once per class from its overrides.</summary>
 internal static class ScriptEventTable
 {

@@ -107,7 +107,7 @@ public class FirstPersonPlayer : Script
         }
 
         var result = body.Move(wish * speed * dt + new Vector3(0f, verticalSpeed * dt, 0f));
-        if (result.HasFlag(MoveResult.Above) && verticalSpeed > 0f)
+        if ((result & MoveResult.Above) != 0 && verticalSpeed > 0f)
         {
             verticalSpeed = 0f;
         }
