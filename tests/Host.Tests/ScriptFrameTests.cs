@@ -34,6 +34,42 @@ public class ScriptFrameTests
     }
 
     [Fact]
+    public void A_script_switched_off_by_an_earlier_load_of_its_level_loads_when_it_first_comes_back()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sortie-load-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var host = new GameHost(new HostOptions { ContentRoot = dir, PrefsPath = Path.Combine(dir, "prefs.json"), ScriptAssemblies = new[] { typeof(OffSwitcher).Assembly } });
+        host.LoadSceneFromText("""
+            { "objects": [
+              { "id": "a", "components": [ { "type": "OffSwitcher", "target": "b" } ] },
+              { "id": "b", "components": [ { "type": "OffSwitcher" } ] } ] }
+            """);
+        var b = host.Scene.Find("b")!;
+        var second = b.GetComponent<OffSwitcher>()!;
+        Assert.False(b.ActiveSelf);
+        Assert.Equal(0, second.Loads);
+
+        host.Frames(1);
+        b.SetActive(true);
+        host.Frames(1);
+
+        Assert.Equal(1, second.Loads);
+    }
+
+    [Fact]
+    public void A_named_message_does_not_reach_an_object_out_of_the_level()
+    {
+        var host = TestHosts.New();
+        var (o, r) = host.Spawn<Recorder>("radio");
+        o.SetActive(false);
+
+        host.Scene.SendMessage(o, "Note", "switched");
+
+        Assert.DoesNotContain("switched", r.Events);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'radio' is not in the level", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_child_of_a_switched_off_parent_takes_no_part_and_is_not_counted()
     {
         var host = TestHosts.New();
@@ -209,5 +245,19 @@ public class ScriptFrameTests
         public List<Uri> Opened { get; } = new();
 
         public void Open(Uri address) => Opened.Add(address);
+    }
+}
+
+/// <summary>Switches its target off when it loads, and counts its own loads.</summary>
+public sealed class OffSwitcher : Script
+{
+    public SceneObject? target;
+
+    public int Loads { get; private set; }
+
+    protected override void OnLoad()
+    {
+        Loads++;
+        target?.SetActive(false);
     }
 }

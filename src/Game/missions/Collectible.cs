@@ -24,7 +24,9 @@ public static class Collectible
     public static void Announce(SceneScript item, IEnumerator<Wait> removal, SoundClip? sound, BoundEvent onDie)
     {
         item.StartSequence(removal);
-        item.Host.Audio.PlayClipAtPoint(sound, item.Owner.Position);
+        // The item's sound is part of the level data; without it the collection ends here, before
+        // the mission hears of it, and the host logs the missing sound.
+        item.Host.Audio.PlayClipAtPoint(sound ?? throw new NullReferenceException(), item.Owner.Position);
         onDie.Invoke();
     }
 }

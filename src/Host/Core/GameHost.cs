@@ -278,9 +278,10 @@ public sealed class GameHost
     public bool ApplyImageEffects(Camera camera, RenderTarget source, RenderTarget destination)
     {
         var any = false;
-        foreach (var c in camera.Owner.Components)
+        var components = camera.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Script s || !s.Started || !s.Enabled || !s.Answers.Has(ScriptEvents.ImageRender) || !camera.Owner.TakesPart)
+            if (components[i] is not Script s || !s.Started || !s.Enabled || !s.Answers.Has(ScriptEvents.ImageRender) || !camera.Owner.TakesPart)
             {
                 continue;
             }

@@ -324,8 +324,15 @@ public sealed class Scene
                 continue;
             }
 
+            // A script whose object was switched off by an earlier load of the same batch loads
+            // when the object comes into the level again.
+            if (!s.Owner.TakesPart)
+            {
+                continue;
+            }
+
             s.Loaded = true;
-            if (s.Answers.Has(ScriptEvents.Load) && s.Owner.TakesPart)
+            if (s.Answers.Has(ScriptEvents.Load))
             {
                 Host.Call(s, ScriptEvents.Load);
             }
@@ -556,6 +563,17 @@ public sealed class Scene
 
     private bool Send(SceneObject target, string operation, object? argument, bool requireReceiver, bool withArgument)
     {
+        // Objects out of the level get no events, named ones included.
+        if (!target.TakesPart)
+        {
+            if (requireReceiver)
+            {
+                Host.Log.Error($"'{target.Name}' is not in the level, so '{operation}' did not reach it");
+            }
+
+            return false;
+        }
+
         var found = false;
         foreach (var c in target.Components.ToArray())
         {

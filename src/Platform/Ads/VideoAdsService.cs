@@ -198,7 +198,14 @@ public sealed class VideoAdsService
             }
         }
 
-        queue.RemoveAll(c => c.Frame < frame);
+        for (var i = queue.Count - 1; i >= 0; i--)
+        {
+            if (queue[i].Frame < frame)
+            {
+                queue.RemoveAt(i);
+            }
+        }
+
         listeners.RemoveAll(l => l is Component { Owner.IsRemoved: true });
         foreach (var callback in due)
         {

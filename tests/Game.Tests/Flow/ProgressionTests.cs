@@ -124,7 +124,7 @@ public class ProgressionTests
         using var run = GameRuns.Inline(FlowLevels.Of(FlowLevels.Scripted("end", type, $"\"{field}\": {level}", active: false)));
         var end = run.Object("end");
 
-        run.Scene.SendMessage(end, op);
+        Call(end, op);
 
         var releaser = typeof(SceneScript).Assembly.GetType("Sortie.Game." + type)!;
         var (_, copyField, _) = Copies.Single(c => c.Type == releaser);
@@ -145,15 +145,24 @@ public class ProgressionTests
         }
     }
 
+    /// <summary>Calls a release operation of a script kept out of the level, so its own handlers never run.</summary>
+    private static void Call(SceneObject target, string operation)
+    {
+        foreach (var script in target.Components.OfType<SceneScript>())
+        {
+            script.GetType().GetMethod(operation, Type.EmptyTypes)?.Invoke(script, null);
+        }
+    }
+
     [Fact]
     public void An_equal_release_writes_the_level_again_after_the_store_was_wiped()
     {
         using var run = GameRuns.Inline(FlowLevels.Of(FlowLevels.Scripted("end", "ButtonSettings1", "\"releasedLevel1\": 17", active: false)));
         var end = run.Object("end");
-        run.Scene.SendMessage(end, "ButtonNextLevel1");
+        Call(end, "ButtonNextLevel1");
         run.Host.Prefs.DeleteAll();
 
-        run.Scene.SendMessage(end, "ButtonNextLevel1");
+        Call(end, "ButtonNextLevel1");
 
         Assert.Equal(17, run.Host.Prefs.GetInt("LevelNew", -1));
     }

@@ -53,6 +53,27 @@ public class CollectibleTests
     }
 
     [Theory]
+    [MemberData(nameof(Tables.AllItems), MemberType = typeof(Tables))]
+    public void An_item_left_without_its_sound_ends_its_collection_there_and_the_mission_never_hears_of_it(string type)
+    {
+        var row = Tables.Item(type);
+        var item = $$"""{ "id": "item", "template": "templates/{{row.Template}}.json", "components": [ { "type": "{{row.Type}}", "{{row.SoundField}}": null, "onDie": [ { "target": "mission", "op": "{{row.Op}}" } ] } ] }""";
+        var mission = $$"""{ "id": "mission", "components": [ { "type": "TextLabel" }, { "type": "{{row.Mission}}" } ] }""";
+        using var run = GameRuns.Inline(Level(Body(), item, mission), 1f / 200f);
+        run.Step();
+        run.Hold(Use);
+        run.Move("player", Vector3.Zero);
+
+        run.StepUntil(() => Collected(run), maxFrames: 10);
+        run.StepSeconds(row.Wait + 0.05f);
+
+        Assert.Contains(run.Errors, e => e.Contains(row.Type, StringComparison.Ordinal));
+        Assert.Equal("0", run.Text("mission"));
+        Assert.False(run.Has("item"));
+        Assert.Empty(run.Sounds);
+    }
+
+    [Theory]
     [MemberData(nameof(Tables.HoldToUseItems), MemberType = typeof(Tables))]
     public void Standing_in_the_volume_without_the_use_button_never_collects(string type)
     {
