@@ -9,7 +9,7 @@ public class LevelFrameBenchmark
 {
     private HeadlessRun run = null!;
 
-    [Params("ammo1", "civilians1", "house1", "kill1")]
+    [Params("level0", "ammo1", "civilians1", "house1", "kill1")]
     public string Level { get; set; } = "ammo1";
 
     [GlobalSetup]
