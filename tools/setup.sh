@@ -4,10 +4,13 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+# The window needs X11, OpenGL (Mesa's software renderer will do) and ALSA; the window tests need
+# a virtual screen.
 need=()
-command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
-[ -e /usr/lib/x86_64-linux-gnu/libGL.so.1 ] || [ -e /usr/lib/aarch64-linux-gnu/libGL.so.1 ] || need+=(libgl1 libglx-mesa0 libgl1-mesa-dri)
-[ -e /usr/lib/x86_64-linux-gnu/libXrandr.so.2 ] || [ -e /usr/lib/aarch64-linux-gnu/libXrandr.so.2 ] || need+=(libxrandr2 libxinerama1 libxcursor1 libxi6)
+for pkg in xvfb xauth libx11-6 libxext6 libxrandr2 libxinerama1 libxcursor1 libxi6 \
+           libgl1 libglx-mesa0 libgl1-mesa-dri libasound2; do
+  dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || need+=("$pkg")
+done
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     apt-get update -qq
