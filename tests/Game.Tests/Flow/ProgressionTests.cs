@@ -97,6 +97,54 @@ public class ProgressionTests
         Assert.Equal("story1", run.Scene.Name);
     }
 
+    // ---- loading the copy ----------------------------------------------------------------------
+
+    public static TheoryData<string, string, int> Keepers()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (var (type, _, _) in Copies)
+        {
+            var key = type.Name.EndsWith('1') ? "LevelNew" : type.Name.EndsWith('2') ? "LevelNew2" : "Level";
+            data.Add(type.Name, key, 0);
+            data.Add(type.Name, key, 30);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Keepers))]
+    public void Each_keeper_of_a_copy_takes_the_stored_level_when_it_loads_even_a_lower_one_and_only_its_own(string type, string key, int stored)
+    {
+        using var run = GameRuns.New();
+        run.Host.Prefs.SetInt(key, stored);
+        var keeper = typeof(SceneScript).Assembly.GetType("Sortie.Game." + type)!;
+        var (_, field, _) = Copies.Single(c => c.Type == keeper);
+
+        run.LoadText(FlowLevels.Of(FlowLevels.Scripted("keeper", type)));
+
+        Assert.Equal(stored, CopyOf(run, keeper, field));
+        foreach (var (other, otherField, initial) in Copies.Where(c => c.Type != keeper))
+        {
+            Assert.Equal(initial, CopyOf(run, other, otherField));
+        }
+    }
+
+    [Theory]
+    [InlineData("EnterUnlockLevel")]
+    [InlineData("EndAutoUnlockLevel")]
+    [InlineData("LevelEndNextMM")]
+    public void A_missing_key_leaves_the_copy_at_its_value(string type)
+    {
+        using var run = GameRuns.New();
+        var keeper = typeof(SceneScript).Assembly.GetType("Sortie.Game." + type)!;
+
+        run.LoadText(FlowLevels.Of(FlowLevels.Scripted("keeper", type)));
+
+        Assert.Equal(1, CopyOf(run, keeper, "releasedLevelStatic"));
+        Assert.False(run.Host.Prefs.HasKey("Level"));
+    }
+
     // ---- releasing a level ---------------------------------------------------------------------
 
     public static TheoryData<string, string, string, string, int, int> Releases()
