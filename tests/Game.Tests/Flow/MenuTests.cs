@@ -75,7 +75,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void A_pause_menu_makes_its_level_audible_when_it_loads_and_asks_for_an_interstitial()
+    public void A_pause_menu_makes_its_level_audible_when_it_loads_and_logs_its_interstitial_request()
     {
         using var run = GameRuns.New();
         run.Host.Audio.ListenerVolume = 0f;
