@@ -475,6 +475,9 @@ public sealed class LoaderTests : IDisposable
         "{ \"objects\": [\n  { \"id\": \"a\", \"components\": [ { \"type\": \"AudioSource\", \"clip\": \"sounds/nope.wav\" } ] } ] }",
         "content/scenes/bad.json:2 objects[0].components[0].clip: the sound file content/sounds/nope.wav does not exist")]
     [InlineData(
+        "{ \"objects\": [\n  { \"id\": \"a\", \"components\": [ { \"type\": \"ImageWidget\", \"picture\": \"slides/nope.png\" } ] } ] }",
+        "content/scenes/bad.json:2 objects[0].components[0].picture: the file content/slides/nope.png does not exist")]
+    [InlineData(
         "{ \"objects\": [\n  { \"id\": \"a\" },\n  { \"id\": \"a\" } ] }",
         "content/scenes/bad.json:3 objects[1].id: the id 'a' is used twice (first at content/scenes/bad.json:2 objects[0].id)")]
     [InlineData(

@@ -18,6 +18,7 @@ public sealed class ImageWidget : Component
     public Color iconColor = Color.White;
 
     /// <summary>A picture under content/ drawn over the colour; none for a plain panel.</summary>
+    [AssetPath]
     public string? picture;
 
     /// <summary>Rounded corners, in reference pixels.</summary>
