@@ -8,9 +8,6 @@ namespace Sortie.Game;
 /// </summary>
 public class PolicyMenu : SceneScript
 {
-    private const string TermsSetting = "termsUrl";
-    private const string PrivacySetting = "privacyUrl";
-
     public string policyKey = "policy";
 
     protected override void OnStart()
@@ -21,8 +18,8 @@ public class PolicyMenu : SceneScript
         }
 
         var dialog = ConsentDialogs.MakeTermsOfServiceDialog();
-        dialog.SetTermsOfServiceLink(BuildSetting.Required(Host, TermsSetting));
-        dialog.SetPrivacyPolicyLink(BuildSetting.Required(Host, PrivacySetting));
+        dialog.SetTermsOfServiceLink(MakerPages.Terms(Host));
+        dialog.SetPrivacyPolicyLink(MakerPages.Privacy(Host));
         ConsentDialogs.Show(Host, dialog, onMenuClosed);
     }
 

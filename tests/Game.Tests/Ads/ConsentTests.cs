@@ -97,12 +97,13 @@ public class ConsentTests
     }
 
     [Theory]
-    [InlineData("javascript:alert(1)", "file:///etc/passwd")]
-    [InlineData("ftp://sortie-games.example/terms/", "mailto:someone@sortie-games.example")]
-    [InlineData("/terms/", "sortie-games.example/apps-privacy-policy/")]
-    public void A_page_address_that_is_not_a_web_address_is_never_opened(string terms, string privacy)
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc")]
+    [InlineData("ftp://sortie-games.example")]
+    [InlineData("sortie-games.example")]
+    public void A_maker_site_that_is_not_a_web_address_is_never_opened(string site)
     {
-        using var content = AdLevels.WithSettings($$"""{ "termsUrl": "{{terms}}", "privacyUrl": "{{privacy}}" }""");
+        using var content = AdLevels.WithSettings($$"""{ "makerSite": "{{site}}" }""");
         var urls = new OpenedUrls();
         using var run = content.Run(urls);
         run.LoadText(AdLevels.Consent);
@@ -118,13 +119,13 @@ public class ConsentTests
     [Fact]
     public void A_build_without_the_page_addresses_shows_no_dialog_and_says_which_setting_is_missing()
     {
-        using var content = AdLevels.WithSettings("""{ "termsUrl": "https://sortie-games.example/terms/" }""");
+        using var content = AdLevels.WithSettings("""{ "storeSite": "https://apps.sortie-games.example" }""");
         using var run = content.Run();
         run.LoadText(AdLevels.Consent);
         run.Step();
 
         Assert.False(run.Has(Dialog));
-        Assert.Contains(run.Errors, e => e.Contains("privacyUrl", StringComparison.Ordinal));
+        Assert.Contains(run.Errors, e => e.Contains("makerSite", StringComparison.Ordinal));
     }
 
     [Theory]
