@@ -165,7 +165,7 @@ public static class DesktopGame
 
             host.Ui.ScreenWidth = Math.Max(window.Width, 1);
             host.Ui.ScreenHeight = Math.Max(window.Height, 1);
-            input.Poll(host.Input, frame);
+            input.Poll(host.Input, host.Time.Scale <= 0f, frame);
             if (input.FullscreenPressed)
             {
                 GameWindow.ToggleFullscreen();

@@ -8,8 +8,8 @@ namespace Sortie.Desktop;
 
 /// <summary>
 /// Reads the keyboard and mouse (or plays an input track instead) into the host's input before each
-/// frame, and keeps the window's cursor captured while the game holds it locked: mouse look during
-/// play, a free pointer for menus.
+/// frame, and keeps the window's cursor captured while the game holds it locked and runs: mouse look
+/// during play, a free pointer for menus and for a paused or finished level.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -44,10 +44,10 @@ public sealed class RaylibInput
     /// <summary>F11 went down in the latest poll (the window toggles full screen).</summary>
     public bool FullscreenPressed { get; private set; }
 
-    /// <summary>Sets the host's input for the frame of that number (counted from 1).</summary>
-    public void Poll(HostInput input, int frame)
+    /// <summary>Sets the host's input for the frame of that number (counted from 1); a frozen game frees the pointer.</summary>
+    public void Poll(HostInput input, bool frozen, int frame)
     {
-        FollowCursor(input);
+        FollowCursor(input, frozen);
         InputFrame now;
         if (track != null)
         {
@@ -57,7 +57,7 @@ public sealed class RaylibInput
         }
         else
         {
-            now = ReadDevices(input.CursorLocked);
+            now = ReadDevices(captured);
             FullscreenPressed = IsKeyPressed(KeyboardKey.F11);
         }
 
@@ -98,11 +98,12 @@ public sealed class RaylibInput
     }
 
     /// <summary>Captures or frees the window's cursor as the game asks.</summary>
-    private void FollowCursor(HostInput input)
+    private void FollowCursor(HostInput input, bool frozen)
     {
-        if (input.CursorLocked != captured)
+        var capture = input.CursorLocked && !frozen;
+        if (capture != captured)
         {
-            captured = input.CursorLocked;
+            captured = capture;
             if (captured)
             {
                 DisableCursor();
@@ -115,7 +116,7 @@ public sealed class RaylibInput
             }
         }
 
-        var hide = !captured && !input.CursorVisible;
+        var hide = !captured && !input.CursorVisible && !frozen;
         if (!captured && hide != hidden)
         {
             hidden = hide;

@@ -60,8 +60,10 @@ public sealed class InterfaceService
 
     public int ScreenHeight { get; set; } = 720;
 
-    /// <summary>Reference pixels to screen pixels.</summary>
-    public float Scale => ScreenHeight / ReferenceHeight;
+    public const float ReferenceWidth = 1280f;
+
+    /// <summary>Reference pixels to screen pixels: by the height, unless the screen is narrower than the reference's shape.</summary>
+    public float Scale => Math.Min(ScreenHeight / ReferenceHeight, ScreenWidth / ReferenceWidth);
 
     /// <summary>The labels drawn during this frame's interface pass.</summary>
     public IReadOnlyList<ImmediateLabel> Labels => labels;

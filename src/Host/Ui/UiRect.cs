@@ -5,7 +5,7 @@ namespace Sortie.Host;
 /// <summary>
 /// Where a widget sits on the screen, by anchors in its parent's rectangle (0,0 top left, 1,1 bottom
 /// right) and an offset and size in reference pixels of a 1280×720 screen, scaled with the screen's
-/// height so the layout holds when the window is resized.
+/// height (or the width, on a screen narrower than 16:9) so the layout holds when the window is resized.
 /// </summary>
 public sealed class UiRect : Component
 {
