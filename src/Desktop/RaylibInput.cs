@@ -54,6 +54,9 @@ public sealed class RaylibInput
             now = track.FrameAt(frame, trackPointer);
             trackPointer = now.Pointer;
             FullscreenPressed = false;
+
+            // A track's click is a mouse click: while the game holds the pointer it clicks nothing.
+            now.PointerDown &= !captured;
         }
         else
         {

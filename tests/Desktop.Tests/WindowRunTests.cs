@@ -56,6 +56,31 @@ public sealed class WindowRunTests
         Assert.True(digits > 25 * s * s, $"the count is not shown in yellow ({digits} pixels)");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_pauses_the_level_and_its_panel_takes_a_mouse_click_to_resume(bool click)
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var track = program.PathIn("pause.track");
+        var lines = File.ReadAllLines(Track("pause.track")).Where(l => click || !l.Contains("click=", StringComparison.Ordinal));
+        File.WriteAllLines(track, lines);
+
+        var run = program.Run(screen.Display,
+            "--scene", "ammo1", "--frames", "120", "--prefs", program.PathIn("prefs.json"), "--input", track);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        if (click)
+        {
+            Assert.DoesNotContain("[Resume]", run.Log);
+        }
+        else
+        {
+            Assert.Contains("[Paused] [Resume]", run.Log);
+        }
+    }
+
     [Fact]
     public void Past_the_glitch_line_the_view_goes_through_its_image_effect()
     {
