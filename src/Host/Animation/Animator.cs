@@ -32,8 +32,6 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name) => triggers.Add(name);
 
-    public void ResetTrigger(string name) => triggers.Remove(name);
-
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 
     public void SetBool(string name, bool value) => bools[name] = value;

@@ -67,9 +67,6 @@ public sealed class Scene
         }
     }
 
-    /// <summary>The cameras taking part in the level, in the order they came in.</summary>
-    public IReadOnlyList<Camera> Cameras => cameras;
-
     internal void RefreshCamera(Camera cam, bool taking)
     {
         var has = cameras.Contains(cam);

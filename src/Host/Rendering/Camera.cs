@@ -10,9 +10,6 @@ public sealed class Camera : Component
     public float nearClip = 0.05f;
     public float farClip = 300f;
 
-    /// <summary>Cameras are drawn lowest depth first; a higher one draws over the view.</summary>
-    public float depth;
-
     protected internal override void OnParticipationChanged(bool taking) => Scene.RefreshCamera(this, taking && Enabled);
 
     protected override void OnEnabledChanged() => Scene.RefreshCamera(this, Enabled && Owner.TakesPart);
