@@ -15,7 +15,7 @@ public class LevelFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var content = FindContent();
+        var content = HeadlessRun.FindContent(AppContext.BaseDirectory);
         run = new HeadlessRun(content, new[] { typeof(Sortie.Game.SceneScript).Assembly, typeof(Sortie.Platform.FirstPersonPlayer).Assembly })
         {
             FrameBudget = long.MaxValue,
@@ -29,18 +29,4 @@ public class LevelFrameBenchmark
 
     [Benchmark]
     public void Frame() => run.Step();
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "build.json");
-            if (File.Exists(candidate))
-            {
-                return Path.GetDirectoryName(candidate)!;
-            }
-        }
-
-        throw new DirectoryNotFoundException("the content folder was not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -17,7 +17,7 @@ public sealed class ImageEffectPass : IDisposable
     private readonly string contentRoot;
     private readonly Action<string> note;
     private readonly Dictionary<string, EffectShader?> shaders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly PictureCache textures;
     private readonly List<RenderTexture2D> extra = new();
     private RenderTarget? source;
     private bool warnedAdopted;
@@ -26,6 +26,7 @@ public sealed class ImageEffectPass : IDisposable
     public ImageEffectPass(string contentRoot, Action<string> note)
     {
         this.contentRoot = contentRoot;
+        textures = new PictureCache(contentRoot, repeat: true);
         this.note = note;
         RenderTarget.BlitHandler = Blit;
     }
@@ -118,7 +119,7 @@ public sealed class ImageEffectPass : IDisposable
 
     private void Bind(EffectShader effect, string name, string path)
     {
-        if (TextureFor(path) is { } texture)
+        if (textures.Get(path) is { } texture)
         {
             SetShaderValueTexture(effect.Shader, effect.Location(name), texture);
         }
@@ -151,35 +152,6 @@ public sealed class ImageEffectPass : IDisposable
         }
 
         shaders[path] = made;
-        return made;
-    }
-
-    private Texture2D? TextureFor(string path)
-    {
-        if (textures.TryGetValue(path, out var known))
-        {
-            return known;
-        }
-
-        Texture2D? made = null;
-        var full = Path.Combine(contentRoot, path);
-        if (File.Exists(full))
-        {
-            var t = LoadTexture(full);
-            if (IsTextureValid(t))
-            {
-                SetTextureFilter(t, TextureFilter.Bilinear);
-                SetTextureWrap(t, TextureWrap.Repeat);
-                made = t;
-            }
-        }
-
-        if (made == null)
-        {
-            note($"warning: image effect: cannot read the picture '{path}'");
-        }
-
-        textures[path] = made;
         return made;
     }
 
@@ -240,13 +212,7 @@ public sealed class ImageEffectPass : IDisposable
             }
         }
 
-        foreach (var t in textures.Values)
-        {
-            if (t is { } texture)
-            {
-                UnloadTexture(texture);
-            }
-        }
+        textures.Dispose();
     }
 
     private sealed class EffectShader

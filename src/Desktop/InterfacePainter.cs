@@ -16,13 +16,12 @@ public sealed class InterfacePainter : IDisposable
 {
     private const int MaxCachedLayouts = 512;
     private readonly GameHost host;
-    private readonly string contentRoot;
     private readonly ErrorNotice notice;
     private readonly FontSet fonts;
     private readonly List<SceneObject> widgets = new();
     private readonly List<string> scratchLines = new();
     private readonly Dictionary<LayoutKey, string[]> layouts = new();
-    private readonly Dictionary<string, Texture2D?> pictures = new(StringComparer.Ordinal);
+    private readonly PictureCache pictures;
     private Font measuring;
     private float measuringSize;
     private readonly Func<string, float> measure;
@@ -30,7 +29,7 @@ public sealed class InterfacePainter : IDisposable
     public InterfacePainter(GameHost host, string contentRoot, ErrorNotice notice)
     {
         this.host = host;
-        this.contentRoot = contentRoot;
+        pictures = new PictureCache(contentRoot, repeat: false);
         this.notice = notice;
         fonts = new FontSet(contentRoot);
         measure = text => FontSet.Measure(measuring, text, measuringSize).X;
@@ -87,7 +86,7 @@ public sealed class InterfacePainter : IDisposable
             Panel(rect, image.cornerRadius * scale, SceneDrawer.ToRaylib(image.color));
         }
 
-        if (!string.IsNullOrEmpty(image.picture) && Picture(image.picture) is { } picture)
+        if (!string.IsNullOrEmpty(image.picture) && pictures.Get(image.picture) is { } picture)
         {
             var tint = SceneDrawer.ToRaylib(new HostColor(1, 1, 1, image.color.A <= 0.003f ? 1f : image.color.A));
             DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), Rect(rect), Vector2.Zero, 0f, tint);
@@ -225,29 +224,6 @@ public sealed class InterfacePainter : IDisposable
         DrawTextEx(font, ErrorNotice.Text, new Vector2(MathF.Round(box.X + 2f * pad + badge), MathF.Round(box.Y + (height - pixels) / 2f)), pixels, 0f, new RColor(255, 240, 236, (int)(255 * opacity)));
     }
 
-    private Texture2D? Picture(string path)
-    {
-        if (pictures.TryGetValue(path, out var known))
-        {
-            return known;
-        }
-
-        Texture2D? made = null;
-        var full = Path.Combine(contentRoot, path);
-        if (File.Exists(full))
-        {
-            var t = LoadTexture(full);
-            if (IsTextureValid(t))
-            {
-                SetTextureFilter(t, TextureFilter.Bilinear);
-                made = t;
-            }
-        }
-
-        pictures[path] = made;
-        return made;
-    }
-
     private static void Panel(ScreenRect r, float radius, RColor color)
     {
         if (r.Width <= 0f || r.Height <= 0f || color.A == 0)
@@ -284,13 +260,7 @@ public sealed class InterfacePainter : IDisposable
     public void Dispose()
     {
         fonts.Dispose();
-        foreach (var p in pictures.Values)
-        {
-            if (p is { } t)
-            {
-                UnloadTexture(t);
-            }
-        }
+        pictures.Dispose();
     }
 
     private readonly record struct LayoutKey(string Text, int Width, int Pixels, bool Bold, string? File, bool Wrap);

@@ -19,7 +19,7 @@ public sealed class Animator : Component
 
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SceneObject?> targets = new(StringComparer.Ordinal);
+    private readonly TrackTargets targets = new();
     private readonly float[] sample = new float[4];
     private AnimState? state;
     private float time;
@@ -161,7 +161,7 @@ public sealed class Animator : Component
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            var target = Target(track.Path);
+            var target = targets.Find(Owner, track.Path);
             if (target == null)
             {
                 continue;
@@ -174,49 +174,10 @@ public sealed class Animator : Component
                 case "rotation": target.LocalEulerAngles = new Vector3(sample[0], sample[1], sample[2]); break;
                 case "scale": target.LocalScale = new Vector3(sample[0], sample[1], sample[2]); break;
                 case "active": target.SetActive(sample[0] >= 0.5f); break;
-                case "alpha": SetColour(target, null, sample[0]); break;
-                case "color": SetColour(target, new Color(sample[0], sample[1], sample[2], sample[3]), sample[3]); break;
+                case "alpha": TrackTargets.SetColour(target, null, sample[0]); break;
+                case "color": TrackTargets.SetColour(target, new Color(sample[0], sample[1], sample[2], sample[3]), sample[3]); break;
             }
         }
-    }
-
-    private static void SetColour(SceneObject target, Color? colour, float alpha)
-    {
-        if (target.GetComponent<ImageWidget>() is { } image)
-        {
-            image.color = (colour ?? image.color).WithAlpha(alpha);
-        }
-
-        if (target.GetComponent<TextLabel>() is { } label)
-        {
-            label.color = (colour ?? label.color).WithAlpha(alpha);
-        }
-
-        if (target.GetComponent<Model>() is { } model)
-        {
-            model.color = (colour ?? model.color).WithAlpha(alpha);
-        }
-    }
-
-    private SceneObject? Target(string path)
-    {
-        if (path.Length == 0)
-        {
-            return Owner;
-        }
-
-        if (!targets.TryGetValue(path, out var found))
-        {
-            found = Owner;
-            foreach (var part in path.Split('/'))
-            {
-                found = found?.FindChild(part);
-            }
-
-            targets[path] = found;
-        }
-
-        return found;
     }
 }
 

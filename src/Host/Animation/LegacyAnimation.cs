@@ -13,7 +13,7 @@ public sealed class LegacyAnimation : Component
 {
     public AnimatorController? clips;
 
-    private readonly Dictionary<string, SceneObject?> targets = new(StringComparer.Ordinal);
+    private readonly TrackTargets targets = new();
     private readonly List<float[]> fadeFrom = new();
     private readonly float[] sample = new float[4];
     private AnimState? current;
@@ -46,7 +46,7 @@ public sealed class LegacyAnimation : Component
         fadeFrom.Clear();
         foreach (var track in clip.Tracks)
         {
-            fadeFrom.Add(Target(track.Path) is { } target ? Read(target, track.Property) : Array.Empty<float>());
+            fadeFrom.Add(targets.Find(Owner, track.Path) is { } target ? Read(target, track.Property) : Array.Empty<float>());
         }
 
         if (Owner.TakesPart && Enabled)
@@ -87,7 +87,7 @@ public sealed class LegacyAnimation : Component
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
             var track = clip.Tracks[i];
-            if (Target(track.Path) is not { } target)
+            if (targets.Find(Owner, track.Path) is not { } target)
             {
                 continue;
             }
@@ -106,9 +106,9 @@ public sealed class LegacyAnimation : Component
             case "rotation":
                 var r = target.LocalRotation;
                 return new[] { r.X, r.Y, r.Z, r.W };
-            case "alpha": return new[] { Colour(target)?.A ?? 1f };
+            case "alpha": return new[] { TrackTargets.Colour(target)?.A ?? 1f };
             case "color":
-                var c = Colour(target) ?? Color.White;
+                var c = TrackTargets.Colour(target) ?? Color.White;
                 return new[] { c.R, c.G, c.B, c.A };
             default: return Array.Empty<float>();
         }
@@ -126,50 +126,8 @@ public sealed class LegacyAnimation : Component
                 target.LocalRotation = from.Length == 4 ? Quaternion.Slerp(new Quaternion(from[0], from[1], from[2], from[3]), goal, weight) : goal;
                 break;
             case "active": target.SetActive(to[0] >= 0.5f); break;
-            case "alpha": SetColour(target, null, Mix(0)); break;
-            case "color": SetColour(target, new Color(Mix(0), Mix(1), Mix(2), Mix(3)), Mix(3)); break;
+            case "alpha": TrackTargets.SetColour(target, null, Mix(0)); break;
+            case "color": TrackTargets.SetColour(target, new Color(Mix(0), Mix(1), Mix(2), Mix(3)), Mix(3)); break;
         }
-    }
-
-    private static Color? Colour(SceneObject target) =>
-        target.GetComponent<ImageWidget>()?.color ?? target.GetComponent<TextLabel>()?.color ?? target.GetComponent<Model>()?.color;
-
-    private static void SetColour(SceneObject target, Color? colour, float alpha)
-    {
-        if (target.GetComponent<ImageWidget>() is { } image)
-        {
-            image.color = (colour ?? image.color).WithAlpha(alpha);
-        }
-
-        if (target.GetComponent<TextLabel>() is { } label)
-        {
-            label.color = (colour ?? label.color).WithAlpha(alpha);
-        }
-
-        if (target.GetComponent<Model>() is { } model)
-        {
-            model.color = (colour ?? model.color).WithAlpha(alpha);
-        }
-    }
-
-    private SceneObject? Target(string path)
-    {
-        if (path.Length == 0)
-        {
-            return Owner;
-        }
-
-        if (!targets.TryGetValue(path, out var found))
-        {
-            found = Owner;
-            foreach (var part in path.Split('/'))
-            {
-                found = found?.FindChild(part);
-            }
-
-            targets[path] = found;
-        }
-
-        return found;
     }
 }

@@ -34,6 +34,21 @@ public sealed class HeadlessRun : IDisposable
         });
     }
 
+    /// <summary>The content folder (the one holding build.json) in the folder given or the nearest one above it.</summary>
+    public static string FindContent(string startFolder)
+    {
+        for (var dir = new DirectoryInfo(startFolder); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("the content folder was not found above " + startFolder);
+    }
+
     public GameHost Host { get; }
 
     public Scene Scene => Host.Scene;

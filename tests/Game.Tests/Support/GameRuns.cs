@@ -12,7 +12,7 @@ public static class GameRuns
     public static readonly System.Reflection.Assembly[] ScriptsAndProbes = Scripts.Append(typeof(GameRuns).Assembly).ToArray();
 
     /// <summary>The repository's content folder.</summary>
-    public static string ContentRoot { get; } = FindContent();
+    public static string ContentRoot { get; } = HeadlessRun.FindContent(AppContext.BaseDirectory);
 
     public static HeadlessRun New(string? prefsPath = null, float dt = 1f / 50f, IUrlOpener? urls = null) => new(ContentRoot, ScriptsAndProbes, prefsPath, dt, urls: urls);
 
@@ -30,19 +30,5 @@ public static class GameRuns
         var run = New(dt: dt);
         run.LoadText(json);
         return run;
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.json")) || File.Exists(Path.Combine(candidate, "README.md")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("the content folder was not found above " + AppContext.BaseDirectory);
     }
 }
