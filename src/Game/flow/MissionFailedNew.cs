@@ -31,6 +31,9 @@ public class MissionFailedNew : SceneScript
 
     public void mainMenu() => Host.RequestLoad(SceneNames.MainMenu);
 
+    /// <summary>Switches the screen on: what a level binds to the player's death.</summary>
+    public void Show() => Owner.SetActive(true);
+
     /// <summary>A place for a video ad after a lost mission; it shows none.</summary>
     public void ShowAd()
     {

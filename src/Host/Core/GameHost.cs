@@ -98,6 +98,9 @@ public sealed class GameHost
     /// <summary>The level editor's outlines, drawn by the scripts' editor pass; nothing in play.</summary>
     public EditorGizmos Gizmos { get; } = new();
 
+    /// <summary>The player's picture settings, kept across scene loads.</summary>
+    public ViewSettings View { get; } = new();
+
     // ---- scenes --------------------------------------------------------------------------------
 
     /// <summary>Loads a scene of the content folder at once, replacing the current one.</summary>

@@ -1,8 +1,31 @@
 namespace Sortie.Host;
 
-/// <summary>The level's sun: it shines along its object's forward direction.</summary>
+/// <summary>What kind of light a <see cref="Light"/> is.</summary>
+public enum LightKind
+{
+    /// <summary>The sun: it shines along its object's forward direction over the whole level.</summary>
+    Directional,
+
+    /// <summary>A lamp: it shines from its object's position in every direction, out to its range.</summary>
+    Point,
+
+    /// <summary>A spot: from its object's position along its forward direction, within its cone.</summary>
+    Spot,
+}
+
+/// <summary>
+/// A light of the level. It lights only while its object is in the level, so switching the object
+/// on and off switches the light.
+/// </summary>
 public sealed class Light : Component
 {
+    public LightKind kind = LightKind.Directional;
     public Color color = Color.White;
     public float intensity = 1f;
+
+    /// <summary>Metres from a point or spot light at which its light has faded to nothing.</summary>
+    public float range = 10f;
+
+    /// <summary>The full opening angle of a spot light's cone, in degrees.</summary>
+    public float spotAngle = 45f;
 }

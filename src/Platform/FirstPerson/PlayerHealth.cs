@@ -5,8 +5,8 @@ namespace Sortie.Platform;
 
 /// <summary>
 /// The player's health: enemies' strikes take it down, never below zero, and every strike flashes
-/// the screen red for a moment. Nothing more comes of it here; a level that wants a lost game at
-/// zero health asks for it itself.
+/// the screen red for a moment. The strike that takes it to zero runs the death event once, which
+/// the level binds to its mission-failed screen.
 /// </summary>
 public class PlayerHealth : Script
 {
@@ -24,11 +24,17 @@ public class PlayerHealth : Script
     /// <summary>Shows the health as a number.</summary>
     public TextLabel? healthText;
 
+    /// <summary>Runs its listeners once, at the strike that takes the health to zero.</summary>
+    public BoundEvent onDeath = new();
+
     private float flash;
     private int shown = int.MinValue;
 
     /// <summary>How strong the red flash is now, from 0 (none) to 1 (a hit this moment).</summary>
     public float Flash => flash;
+
+    /// <summary>True once the health has reached zero.</summary>
+    public bool IsDead => health <= 0f;
 
     protected override void OnFrame()
     {
@@ -53,12 +59,16 @@ public class PlayerHealth : Script
     /// <summary>A strike: the health goes down by the amount, not below zero, and the screen flashes.</summary>
     public void TakeDamage(float amount)
     {
-        if (!(amount > 0f))
+        if (!(amount > 0f) || IsDead)
         {
             return;
         }
 
         health = MathF.Max(0f, health - amount);
         flash = 1f;
+        if (IsDead)
+        {
+            onDeath.Invoke();
+        }
     }
 }
