@@ -148,7 +148,7 @@ public class ScriptFrameTests
 
         Assert.Equal(3, calls);
         var errors = host.Log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
-        Assert.Equal(3, errors.Count);
+        Assert.Single(errors);
         Assert.Contains("Recorder on 'mission panel' in each frame", errors[0].Text);
         Assert.Equal(3, r.Events.Count(e => e == "after"));
     }

@@ -29,12 +29,14 @@ public sealed class GameHost
     private const int MaxPhysicsStepsPerFrame = 8;
     private readonly IUrlOpener? urls;
     private double physicsClock;
+    private readonly FailureLog failures;
     private PendingLoad? pendingLoad;
 
     public GameHost(HostOptions options)
     {
         Options = options;
         Log = new HostLog();
+        failures = new FailureLog(Log);
         Time = new HostTime();
         Input = new HostInput();
         Sequences = new SequenceRunner(this);
@@ -141,6 +143,7 @@ public sealed class GameHost
 
     private Scene Replace(Scene next)
     {
+        failures.WriteRepeats();
         Scene.Unload();
         Audio.StopSceneSources();
 
@@ -345,15 +348,17 @@ public sealed class GameHost
     }
 
     /// <summary>Writes a failed handler, operation or sequence step to the log; the frame goes on.</summary>
-    public void ReportFailure(Component where, string handler, Exception e)
+    public void ReportFailure(Component where, string handler, Exception e) => failures.Report(where, handler, e);
+
+    /// <summary>Every failed handler, operation or sequence step as it happens, repeats included.</summary>
+    public event Action<string>? Failed
     {
-        var what = e switch
-        {
-            NullReferenceException => "an unset reference was used",
-            _ => e.Message,
-        };
-        Log.Error($"{where.GetType().Name} on '{where.Owner?.Name}' in {handler}: {what} ({e.GetType().Name})");
+        add => failures.Reported += value;
+        remove => failures.Reported -= value;
     }
+
+    /// <summary>Writes how often each logged failure came again; a scene's end does it too.</summary>
+    public void WriteRepeatedFailures() => failures.WriteRepeats();
 
     private static string HandlerName(ScriptEvents ev) => ev switch
     {

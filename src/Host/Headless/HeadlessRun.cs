@@ -12,6 +12,7 @@ namespace Sortie.Host;
 public sealed class HeadlessRun : IDisposable
 {
     private readonly string? ownFolder;
+    private readonly List<string> failures = new();
     private long framesRun;
 
     public HeadlessRun(string contentRoot, IEnumerable<Assembly> scripts, string? prefsPath = null, float dt = 1f / 60f, int seed = 1, IUrlOpener? urls = null)
@@ -32,6 +33,7 @@ public sealed class HeadlessRun : IDisposable
             Seed = seed,
             Urls = urls,
         });
+        Host.Failed += failures.Add;
     }
 
     /// <summary>The content folder (the one holding build.json) in the folder given or the nearest one above it.</summary>
@@ -156,6 +158,9 @@ public sealed class HeadlessRun : IDisposable
     public IReadOnlyList<LogLine> Log => Host.Log.Lines;
 
     public IEnumerable<string> Errors => Host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    /// <summary>Every failed handler, operation or sequence step so far, each repeat too (the log writes a repeat once).</summary>
+    public IReadOnlyList<string> Failures => failures;
 
     public IReadOnlyList<SoundRecord> Sounds => Host.Audio.History;
 

@@ -215,7 +215,7 @@ public class MissionTests
         run.Step(frames);
 
         AssertUntouched(run, row);
-        Assert.Equal(frames, run.Errors.Count(e => e.Contains(type, StringComparison.Ordinal)));
+        Assert.Equal(frames, run.Failures.Count(e => e.Contains(type, StringComparison.Ordinal)));
         Assert.True(run.Has("mission"));
     }
 
@@ -227,10 +227,10 @@ public class MissionTests
         using var run = MissionLevel(row, unset: unset);
         run.StepSeconds(row.Delay + 3 * Dt);
 
-        var errors = run.Errors.Count();
+        var errors = run.Failures.Count;
         run.Step(5);
 
-        Assert.Equal(errors + 5, run.Errors.Count());
+        Assert.Equal(errors + 5, run.Failures.Count);
         var before = true;
         foreach (var (field, on) in row.Steps)
         {

@@ -233,7 +233,7 @@ public class DefendZoneTests
         run.Step(frames);
 
         Assert.False(Active(run, "lost"));
-        Assert.Equal(frames, run.Errors.Count(e => e.Contains(type, StringComparison.Ordinal)));
+        Assert.Equal(frames, run.Failures.Count(e => e.Contains(type, StringComparison.Ordinal)));
     }
 
     [Fact]

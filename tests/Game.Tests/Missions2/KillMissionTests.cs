@@ -221,7 +221,7 @@ public class KillMissionTests
         run.Step(frames);
 
         AssertUntouched(run, row.Mission);
-        Assert.Equal(frames, run.Errors.Count(e => e.Contains(type, StringComparison.Ordinal)));
+        Assert.Equal(frames, run.Failures.Count(e => e.Contains(type, StringComparison.Ordinal)));
     }
 
     [Theory]

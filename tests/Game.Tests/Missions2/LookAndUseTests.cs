@@ -182,7 +182,7 @@ public class LookAndUseTests
 
         Assert.False(run.Object("target").IsDestroyed);
         Assert.Equal(0, Taken(run));
-        Assert.True(run.Errors.Count(e => e.Contains(type, StringComparison.Ordinal)) >= 10);
+        Assert.True(run.Failures.Count(e => e.Contains(type, StringComparison.Ordinal)) >= 10);
     }
 
     [Theory]
