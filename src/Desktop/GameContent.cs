@@ -39,6 +39,14 @@ public static class GameContent
             return 1;
         }
 
+        using (var run = new HeadlessRun(root, ScriptAssemblies))
+        {
+            foreach (var w in ContentWarnings.Check(run.Host))
+            {
+                output.WriteLine("warning: " + w);
+            }
+        }
+
         output.WriteLine($"content is sound: {Count(root, "scenes")} scenes, {Count(root, "templates")} templates");
         return 0;
     }

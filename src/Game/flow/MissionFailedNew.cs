@@ -1,3 +1,5 @@
+using Sortie.Host;
+
 namespace Sortie.Game;
 
 /// <summary>
@@ -32,6 +34,7 @@ public class MissionFailedNew : SceneScript
     public void mainMenu() => Host.RequestLoad(SceneNames.MainMenu);
 
     /// <summary>Switches the screen on: what a level binds to the player's death.</summary>
+    [SwitchesItselfOn]
     public void Show() => Owner.SetActive(true);
 
     /// <summary>A place for a video ad after a lost mission; it shows none.</summary>

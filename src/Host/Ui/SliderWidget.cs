@@ -40,11 +40,13 @@ public sealed class SliderWidget : Component
 }
 
 /// <summary>A slider's value-changed listeners: operations taking one float.</summary>
-public sealed class ValueChangedEvent
+public sealed class ValueChangedEvent : IListenerList
 {
     private readonly List<(Component Target, string Operation, Action<float> Call)> listeners = new();
 
     public int Count => listeners.Count;
+
+    public IEnumerable<(Component Target, string Operation)> Targets => listeners.Select(l => (l.Target, l.Operation));
 
     public void Add(Component target, string operation, Action<float> call) => listeners.Add((target, operation, call));
 
