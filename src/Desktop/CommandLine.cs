@@ -13,6 +13,7 @@ public sealed class CommandLine
         "  --frames N          stop after N frames (each frame then lasts exactly 1/60 s)\n" +
         "  --screenshot PATH   save the last frame as a PNG\n" +
         "  --input FILE        play a scripted input track instead of the keyboard and mouse\n" +
+        "  --record FILE       write this run's input as a track that --input plays back (frames last 1/60 s)\n" +
         "  --help              show this list";
 
     public string? Scene { get; private set; }
@@ -27,6 +28,9 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
 
     public string? InputPath { get; private set; }
+
+    /// <summary>Where to write the run's input as a track.</summary>
+    public string? RecordPath { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -61,6 +65,9 @@ public sealed class CommandLine
                     break;
                 case "--input":
                     c.InputPath = Value(args, ref i, arg, ref problem);
+                    break;
+                case "--record":
+                    c.RecordPath = Value(args, ref i, arg, ref problem);
                     break;
                 case "--frames":
                     var text = Value(args, ref i, arg, ref problem);

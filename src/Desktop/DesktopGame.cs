@@ -128,7 +128,13 @@ public static class DesktopGame
             return 1;
         }
 
-        var frames = Play(host, window, renderer, new RaylibInput(track), options, log, out var seconds, out var modelsDrawn, out var allocated);
+        var recorder = options.RecordPath != null ? new TrackRecorder() : null;
+        var frames = Play(host, window, renderer, new RaylibInput(track, recorder), options, log, out var seconds, out var modelsDrawn, out var allocated);
+        if (recorder != null)
+        {
+            SaveTrack(recorder.Text(start), options.RecordPath!, log);
+        }
+
 
         log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame, {allocated:0} bytes allocated a frame after the first {WarmUp}"));
         log.Note($"scene at exit {host.Scene.Name}; errors {notice.Errors}; voices started on the device {audio.Started}");
@@ -136,6 +142,20 @@ public static class DesktopGame
         log.Note(RunSummary.Sounds(host.Audio.History));
         log.Note(RunSummary.Texts(host));
         return 0;
+    }
+
+    private static void SaveTrack(string text, string path, RunLog log)
+    {
+        try
+        {
+            File.WriteAllText(path, text);
+            log.Note("input track recorded to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Note($"warning: the input track could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"Sortie: the input track could not be written to {path}: {e.Message}");
+        }
     }
 
     private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, out double seconds, out double modelsDrawn, out double allocated)
@@ -172,7 +192,8 @@ public static class DesktopGame
                 GameWindow.ToggleFullscreen();
             }
 
-            var dt = options.Frames != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
+            // A counted or recorded run steps exactly 1/60 s a frame, so its track plays back the same.
+            var dt = options.Frames != null || options.RecordPath != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
             GameWindow.BeginFrame();
             host.Step(dt);
             modelsDrawn += renderer.ModelsDrawn;

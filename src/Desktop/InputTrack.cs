@@ -124,7 +124,7 @@ public sealed class InputTrack
             }
             else
             {
-                throw new InputTrackException($"{where}: unknown token '{token}' (keys W A S D E Space Shift Escape Tab P Enter, buttons Use Fire, look=DX,DY, click=X,Y)");
+                throw new InputTrackException($"{where}: unknown token '{token}' (keys W A S D E Space Shift Escape Tab P Enter Up Down Left Right, buttons Use Fire, look=DX,DY, click=X,Y)");
             }
         }
 
@@ -148,21 +148,41 @@ public sealed class InputTrack
         return new Vector2(x, y);
     }
 
-    private static Key? KeyOf(string token) => token switch
+    /// <summary>The keys a track can hold, by the token that names them.</summary>
+    private static readonly (string Token, Key Key)[] KeyTokens =
     {
-        "W" => Key.W,
-        "A" => Key.A,
-        "S" => Key.S,
-        "D" => Key.D,
-        "E" => Key.E,
-        "Space" => Key.Space,
-        "Shift" => Key.LeftShift,
-        "Escape" => Key.Escape,
-        "Tab" => Key.Tab,
-        "P" => Key.P,
-        "Enter" => Key.Enter,
-        _ => null,
+        ("W", Key.W), ("A", Key.A), ("S", Key.S), ("D", Key.D), ("E", Key.E), ("Space", Key.Space),
+        ("Shift", Key.LeftShift), ("Escape", Key.Escape), ("Tab", Key.Tab), ("P", Key.P), ("Enter", Key.Enter),
+        ("Up", Key.Up), ("Down", Key.Down), ("Left", Key.Left), ("Right", Key.Right),
     };
+
+    private static Key? KeyOf(string token)
+    {
+        foreach (var (t, k) in KeyTokens)
+        {
+            if (t == token)
+            {
+                return k;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>How a track names a key it can hold; none for the keys it cannot (F11).</summary>
+    public static string? TokenOf(Key key)
+    {
+        foreach (var (t, k) in KeyTokens)
+        {
+            if (k == key)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
 
     /// <summary>
     /// What the track holds in the frame of that number: the union of the lines that cover it.

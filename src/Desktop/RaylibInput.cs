@@ -34,12 +34,17 @@ public sealed class RaylibInput
     };
 
     private readonly InputTrack? track;
+    private readonly TrackRecorder? recorder;
     private bool captured;
     private bool hidden;
     private bool skipDelta;
     private Vector2 trackPointer = new(-1, -1);
 
-    public RaylibInput(InputTrack? track) => this.track = track;
+    public RaylibInput(InputTrack? track, TrackRecorder? recorder = null)
+    {
+        this.track = track;
+        this.recorder = recorder;
+    }
 
     /// <summary>F11 went down in the latest poll (the window toggles full screen).</summary>
     public bool FullscreenPressed { get; private set; }
@@ -64,6 +69,7 @@ public sealed class RaylibInput
             FullscreenPressed = IsKeyPressed(KeyboardKey.F11);
         }
 
+        recorder?.Add(frame, now);
         now.ApplyTo(input);
     }
 

@@ -156,16 +156,17 @@ public sealed class InputTrackTests
         Assert.Empty(run.Errors);
     }
 
-    private static HeadlessRun NewRun() => new(Path.Combine(AppContext.BaseDirectory, "content"), GameContent.ScriptAssemblies);
+    internal static HeadlessRun NewRun(string? prefsPath = null) => new(Path.Combine(AppContext.BaseDirectory, "content"), GameContent.ScriptAssemblies, prefsPath);
 
-    /// <summary>Plays the track the way the desktop loop does: the frame's input set, then one step of 1/60 s.</summary>
-    private static void Play(HeadlessRun run, InputTrack track, int frames)
+    /// <summary>Plays the track the way the desktop loop does: the frame's input set (and recorded), then one step of 1/60 s.</summary>
+    internal static void Play(HeadlessRun run, InputTrack track, int frames, TrackRecorder? recorder = null)
     {
         var pointer = Nowhere;
         for (var f = 1; f <= frames; f++)
         {
             var now = track.FrameAt(f, pointer);
             pointer = now.Pointer;
+            recorder?.Add(f, now);
             now.ApplyTo(run.Host.Input);
             run.Host.Step(DesktopGame.FixedFrame);
         }
