@@ -14,6 +14,8 @@ public sealed class CommandLine
         "  --screenshot PATH   save the last frame as a PNG\n" +
         "  --input FILE        play a scripted input track instead of the keyboard and mouse\n" +
         "  --record FILE       write this run's input as a track that --input plays back (frames last 1/60 s)\n" +
+        "  --watch             play the level data of the source folder and reload the scene when a file of it is saved\n" +
+        "  --overlay           start with the designer's overlay shown (F3 shows and hides it)\n" +
         "  --help              show this list";
 
     public string? Scene { get; private set; }
@@ -28,6 +30,12 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
 
     public string? InputPath { get; private set; }
+
+    /// <summary>Reload the scene when a level file is saved.</summary>
+    public bool Watch { get; private set; }
+
+    /// <summary>Start with the designer's overlay shown.</summary>
+    public bool Overlay { get; private set; }
 
     /// <summary>Where to write the run's input as a track.</summary>
     public string? RecordPath { get; private set; }
@@ -65,6 +73,12 @@ public sealed class CommandLine
                     break;
                 case "--input":
                     c.InputPath = Value(args, ref i, arg, ref problem);
+                    break;
+                case "--watch":
+                    c.Watch = true;
+                    break;
+                case "--overlay":
+                    c.Overlay = true;
                     break;
                 case "--record":
                     c.RecordPath = Value(args, ref i, arg, ref problem);

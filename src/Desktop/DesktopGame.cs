@@ -72,7 +72,7 @@ public static class DesktopGame
         var pace = options.Frames != null ? "unpaced" : $"paced at {(window.RefreshRate > 0 ? window.RefreshRate : 60)} fps";
         log.Note($"window {window.Width}x{window.Height}, OpenGL {GameWindow.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
 
-        var root = GameContent.Root;
+        var root = options.Watch ? GameContent.SourceRoot : GameContent.Root;
         using var audio = new RaylibAudio(root, log.Note);
         var notice = new ErrorNotice();
         var host = new GameHost(new HostOptions
@@ -128,6 +128,11 @@ public static class DesktopGame
             return 1;
         }
 
+        if (options.Watch)
+        {
+            log.Note($"watching {root} for saved level files");
+        }
+
         var recorder = options.RecordPath != null ? new TrackRecorder() : null;
         var frames = Play(host, window, renderer, new RaylibInput(track, recorder), options, log, out var seconds, out var modelsDrawn, out var allocated);
         if (recorder != null)
@@ -161,6 +166,8 @@ public static class DesktopGame
     private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, out double seconds, out double modelsDrawn, out double allocated)
     {
         Scene? noted = null;
+        using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
+        var overlay = new DesignerOverlay(options.Overlay);
         var frame = 0;
         modelsDrawn = 0;
         long allocatedBefore = 0;
@@ -194,8 +201,11 @@ public static class DesktopGame
 
             // A counted or recorded run steps exactly 1/60 s a frame, so its track plays back the same.
             var dt = options.Frames != null || options.RecordPath != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
+            reload?.Update(host);
+            overlay.Update();
             GameWindow.BeginFrame();
             host.Step(dt);
+            overlay.Draw(host, window.FrameTime, reload?.Problems ?? Array.Empty<string>());
             modelsDrawn += renderer.ModelsDrawn;
             var last = frame == options.Frames || host.QuitRequested || window.CloseRequested;
             if (last && options.ScreenshotPath != null)

@@ -8,6 +8,31 @@ public static class GameContent
 {
     public static string Root => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// The content folder a level designer edits: the nearest one above the program's own copy (the
+    /// project's, when the program runs from its build folder), else that copy.
+    /// </summary>
+    public static string SourceRoot
+    {
+        get
+        {
+            var above = Directory.GetParent(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+            if (above == null)
+            {
+                return Root;
+            }
+
+            try
+            {
+                return HeadlessRun.FindContent(above.FullName);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                return Root;
+            }
+        }
+    }
+
     public static IReadOnlyList<Assembly> ScriptAssemblies { get; } = new[]
     {
         typeof(Sortie.Game.SceneScript).Assembly,

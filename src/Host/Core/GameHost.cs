@@ -112,6 +112,29 @@ public sealed class GameHost
         return Replace(Content.LoadScene(name, index));
     }
 
+    /// <summary>
+    /// Loads the current scene again from its file, as a level designer just saved it: the store and
+    /// the class-wide values stay, as on any load, and the player stands where it stood. A file with
+    /// problems is not loaded: <see cref="LevelDataException"/> lists them, and the scene goes on.
+    /// </summary>
+    public Scene ReloadScene()
+    {
+        Content.ForgetFiles();
+        var next = Content.LoadScene(Scene.Name, Scene.BuildIndex);
+        var player = PlayerOf(Scene);
+        var (position, rotation) = player != null ? (player.Position, player.Rotation) : default;
+        Replace(next);
+        if (player != null && PlayerOf(next) is { } again)
+        {
+            again.Position = position;
+            again.Rotation = rotation;
+        }
+
+        return next;
+    }
+
+    private static SceneObject? PlayerOf(Scene scene) => scene.Objects.FirstOrDefault(o => o.Tag == "Player" && o.Parent == null);
+
     /// <summary>Loads a scene from level data given as text (tests build small levels this way).</summary>
     public Scene LoadSceneFromText(string json, string name = "inline")
     {

@@ -94,6 +94,15 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The sound of that path under content/; a missing file is a problem.</summary>
+    /// <summary>Drops what was read of templates and state machines, so the next load reads their files anew.</summary>
+    public void ForgetFiles()
+    {
+        assets.Clear();
+        templateFiles.Clear();
+        templates.Clear();
+        templateChecks.Clear();
+    }
+
     public SoundClip GetSound(string path) =>
         Sound(path) ?? throw new LevelDataException(new[] { $"{DisplayPath(path)}: the sound file does not exist" });
 

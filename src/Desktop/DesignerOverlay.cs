@@ -1,0 +1,261 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Sortie.Host;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Sortie.Desktop;
+
+/// <summary>
+/// What a level designer sees over the running game with F3: every volume as a wireframe (yellow
+/// triggers, blue solids, green characters), the ids of the objects near the view, the object under
+/// the crosshair with its scripts, fields and bound events, the frame's time and counts, and the last
+/// lines of the log. Off, it costs one key test a frame. Problems of a saved level file that could
+/// not be loaded show whether it is on or off.
+/// </summary>
+public sealed class DesignerOverlay
+{
+    private const float IdReach = 10f;
+    private const float LookReach = 60f;
+    private const int Pixels = 16;
+    private const int LogLines = 6;
+
+    private static readonly RColor Trigger = new(255, 214, 64, 230);
+    private static readonly RColor Solid = new(90, 170, 255, 200);
+    private static readonly RColor Character = new(90, 230, 120, 230);
+    private static readonly RColor Panel = new(10, 12, 16, 200);
+    private static readonly RColor Words = new(230, 235, 240, 255);
+    private static readonly RColor Problem = new(255, 120, 100, 255);
+
+    private readonly List<(float Distance, SceneObject Object)> nearby = new();
+    private readonly List<Rectangle> taken = new();
+
+    public DesignerOverlay(bool visible) => Visible = visible;
+
+    public bool Visible { get; private set; }
+
+    /// <summary>F3 switches the overlay on and off.</summary>
+    public void Update()
+    {
+        if (IsKeyPressed(KeyboardKey.F3))
+        {
+            Visible = !Visible;
+        }
+    }
+
+    public void Draw(GameHost host, float frameSeconds, IReadOnlyList<string> problems)
+    {
+        if (Visible && host.Scene.MainCamera is { } camera && camera.Owner.TakesPart)
+        {
+            var view = new Camera3D
+            {
+                Position = camera.Owner.Position,
+                Target = camera.Owner.Position + camera.Owner.Forward,
+                Up = camera.Owner.Up,
+                FovY = Math.Clamp(camera.fieldOfView, 5f, 170f),
+                Projection = CameraProjection.Perspective,
+            };
+            DrawVolumes(host.Scene, view, RootOf(camera.Owner));
+            DrawIds(host.Scene, view);
+            DrawLookedAt(host.Scene, view);
+        }
+
+        if (Visible)
+        {
+            DrawStatus(host, frameSeconds);
+        }
+
+        if (problems.Count > 0)
+        {
+            DrawBox(problems.Prepend("This save could not be loaded; the level goes on as it was:").ToList(), 12, 12, Problem);
+        }
+    }
+
+    /// <summary>The body the view is on: its own volume would fill the screen.</summary>
+    private static SceneObject RootOf(SceneObject o) => o.Parent == null ? o : RootOf(o.Parent);
+
+    private static void DrawVolumes(Scene scene, Camera3D view, SceneObject viewer)
+    {
+        BeginMode3D(view);
+        foreach (var collider in scene.FindComponents<Collider>())
+        {
+            if (!collider.IsLive || collider.Owner == viewer)
+            {
+                continue;
+            }
+
+            var colour = collider is CapsuleCollider ? Character : collider.isTrigger ? Trigger : Solid;
+            switch (collider)
+            {
+                case BoxCollider box:
+                    DrawBox(box, colour);
+                    break;
+                case SphereCollider sphere:
+                    DrawSphereWires(sphere.WorldCenter, sphere.WorldRadius, 6, 8, colour);
+                    break;
+                case CapsuleCollider capsule:
+                    var (bottom, top) = capsule.WorldSegment;
+                    DrawCapsuleWires(bottom, top, capsule.WorldRadius, 8, 3, colour);
+                    break;
+            }
+        }
+
+        EndMode3D();
+    }
+
+    private static void DrawBox(BoxCollider box, RColor colour)
+    {
+        Span<Vector3> corner = stackalloc Vector3[8];
+        var world = box.Owner.WorldMatrix;
+        for (var i = 0; i < 8; i++)
+        {
+            var sign = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            corner[i] = Vector3.Transform(box.center + box.size * sign, world);
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            for (var bit = 1; bit < 8; bit <<= 1)
+            {
+                if ((i & bit) == 0)
+                {
+                    DrawLine3D(corner[i], corner[i | bit], colour);
+                }
+            }
+        }
+    }
+
+    /// <summary>The ids of the nearby objects that do something (a script or a trigger), nearest first, none over another.</summary>
+    private void DrawIds(Scene scene, Camera3D view)
+    {
+        nearby.Clear();
+        foreach (var o in scene.Objects)
+        {
+            var distance = Vector3.Distance(o.Position, view.Position);
+            if (o.TakesPart && o.Id != null && distance <= IdReach && DoesSomething(o)
+                && Vector3.Dot(o.Position - view.Position, view.Target - view.Position) > 0f)
+            {
+                nearby.Add((distance, o));
+            }
+        }
+
+        nearby.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        taken.Clear();
+        foreach (var (_, o) in nearby)
+        {
+            var at = GetWorldToScreen(o.Position + new Vector3(0f, 0.3f, 0f), view);
+            var width = MeasureText(o.Id, Pixels);
+            var box = new Rectangle(at.X - width / 2f - 3f, at.Y - 2f, width + 6f, Pixels + 4f);
+            if (taken.Exists(t => CheckCollisionRecs(t, box)))
+            {
+                continue;
+            }
+
+            taken.Add(box);
+            DrawRectangleRec(box, Panel);
+            DrawText(o.Id!, (int)(box.X + 3f), (int)at.Y, Pixels, Words);
+        }
+    }
+
+    private static bool DoesSomething(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is Script || c is Collider { isTrigger: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void DrawLookedAt(Scene scene, Camera3D view)
+    {
+        if (!scene.Physics.Raycast(view.Position, view.Target - view.Position, LookReach, out var hit))
+        {
+            return;
+        }
+
+        var o = hit.Collider.Owner;
+        var lines = new List<string> { $"{o.Id ?? o.Name} ({hit.Distance.ToString("0.0", CultureInfo.InvariantCulture)} m){(o.Tag != "Untagged" ? ", tag " + o.Tag : "")}" };
+        foreach (var c in o.Components)
+        {
+            if (c is Script)
+            {
+                lines.Add(c.GetType().Name + (c.Enabled ? "" : " (off)"));
+                foreach (var (name, field) in LevelFieldList.Of(c.GetType()))
+                {
+                    lines.Add("  " + name + " = " + Describe(field.GetValue(c)));
+                }
+            }
+        }
+
+        DrawBox(lines, GetScreenWidth() / 2 + 24, GetScreenHeight() / 2 + 24, Words);
+    }
+
+    private static string Describe(object? value) => value switch
+    {
+        null => "(not set)",
+        SceneObject o => "'" + (o.Id ?? o.Name) + "'",
+        Component c => c.GetType().Name + " of '" + (c.Owner.Id ?? c.Owner.Name) + "'",
+        IListenerList list => Listeners(list),
+        float f => f.ToString("0.###", CultureInfo.InvariantCulture),
+        string s => "\"" + s + "\"",
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
+
+    private static string Listeners(IListenerList list)
+    {
+        var text = new StringBuilder();
+        foreach (var (target, op) in list.Targets)
+        {
+            text.Append(text.Length == 0 ? "" : ", ").Append(target.Owner.Id ?? target.Owner.Name).Append('.').Append(op);
+        }
+
+        return text.Length == 0 ? "(no listeners)" : text.ToString();
+    }
+
+    private static void DrawStatus(GameHost host, float frameSeconds)
+    {
+        var scripts = 0;
+        foreach (var o in host.Scene.Objects)
+        {
+            foreach (var c in o.Components)
+            {
+                scripts += c is Script ? 1 : 0;
+            }
+        }
+
+        var lines = new List<string>
+        {
+            string.Create(CultureInfo.InvariantCulture, $"{host.Scene.Name}: frame {frameSeconds * 1000f:0.0} ms, {host.Scene.Objects.Count} objects, {scripts} scripts, time scale {host.Time.Scale:0.##}"),
+        };
+        var log = host.Log.Lines;
+        for (var i = Math.Max(0, log.Count - LogLines); i < log.Count; i++)
+        {
+            lines.Add(log[i].ToString());
+        }
+
+        // Below the level's own goal panel in the top left corner.
+        DrawBox(lines, 12, 96, Words);
+    }
+
+    private static void DrawBox(IReadOnlyList<string> lines, int x, int y, RColor colour)
+    {
+        var width = 0;
+        foreach (var line in lines)
+        {
+            width = Math.Max(width, MeasureText(line, Pixels));
+        }
+
+        x = Math.Clamp(x, 0, Math.Max(0, GetScreenWidth() - width - 16));
+        DrawRectangle(x, y, width + 16, lines.Count * (Pixels + 4) + 8, Panel);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            DrawText(lines[i], x + 8, y + 4 + i * (Pixels + 4), Pixels, colour);
+        }
+    }
+}
