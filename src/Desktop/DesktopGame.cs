@@ -89,7 +89,7 @@ public static class DesktopGame
             PrefsPath = options.PrefsPath ?? PrefsStore.DefaultPath(),
             ScriptAssemblies = GameContent.ScriptAssemblies,
             Audio = audio,
-            Urls = new UrlOpener(log.Note),
+            Urls = new UrlOpener(log.Note, tell: notice.Tell),
         });
 
         host.ImageEffectsSupported = GameWindow.DrawsOffscreen;
