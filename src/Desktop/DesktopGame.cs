@@ -60,6 +60,8 @@ public static class DesktopGame
 
     private static int Run(CommandLine options, InputTrack? track, RunLog log)
     {
+        LibraryLog.Route(log.Note);
+
         // Held until the window has closed: see DisplayCheck.
         using var display = DisplayCheck.Hold(out var noDisplay);
         if (display == null)
