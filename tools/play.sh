@@ -8,13 +8,14 @@ stamp=src/Desktop/bin/Release/net10.0/.built
 
 changed() {
   [ -f "$program" ] && [ -f "$stamp" ] || return 0
-  [ -n "$(find src content bench tests tools Sortie.sln Directory.Build.props \
+  [ -n "$(find src content tools/setup.sh Sortie.sln Directory.Build.props \
             \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null)" ]
 }
 
 if changed; then
   bash tools/setup.sh
   # The stamp is taken before the build, so a file saved during it counts as changed next time.
+  mkdir -p "$(dirname "$stamp")"
   touch "$stamp.next"
   dotnet build src/Desktop -c Release --no-restore --verbosity quiet
   mv "$stamp.next" "$stamp"
