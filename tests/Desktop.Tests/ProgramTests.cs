@@ -97,15 +97,22 @@ public sealed class ProgramTests
         }
     }
 
-    [Fact]
-    public void An_input_track_that_never_ends_is_refused_with_its_size()
+    [Theory]
+    [InlineData("/dev/zero", "it goes on past 4194304 bytes, more than a track may have")]
+    [InlineData("huge.track", "it is 5000000 bytes, more than the 4194304 a track may have")]
+    public void An_input_track_that_never_ends_or_is_huge_is_refused_with_its_size(string track, string message)
     {
         using var program = new SortieProgram();
+        if (!track.StartsWith('/'))
+        {
+            track = program.PathIn(track);
+            File.WriteAllBytes(track, new byte[5_000_000]);
+        }
 
-        var run = program.Run(null, "--input", "/dev/zero", "--frames", "5");
+        var run = program.Run(null, "--input", track, "--frames", "5");
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains($"/dev/zero: cannot read the input track (it goes on past {InputTrack.MaxBytes} bytes", run.Errors);
+        Assert.Contains($"{track}: cannot read the input track ({message})", run.Errors);
     }
 
     [Fact]
