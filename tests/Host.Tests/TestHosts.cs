@@ -4,21 +4,24 @@ namespace Sortie.Host.Tests;
 internal static class TestHosts
 {
     // Every folder these tests make lives under one folder of the test run, gone when the run ends.
-    private static readonly Lazy<string> RunFolder = new(() =>
+    private static readonly Lazy<string> RunFolder = new(() => Directory.CreateTempSubdirectory("sortie-host-tests-").FullName);
+
+    /// <summary>Removes every folder the run's tests made; the run calls it as it ends.</summary>
+    public static void DeleteRunFolder()
     {
-        var root = Directory.CreateTempSubdirectory("sortie-host-tests-").FullName;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        if (!RunFolder.IsValueCreated)
         {
-            try
-            {
-                Directory.Delete(root, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        };
-        return root;
-    });
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(RunFolder.Value, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     /// <summary>An empty folder of its own for one test, removed with the rest when the test run ends.</summary>
     public static string Folder() => Directory.CreateDirectory(Path.Combine(RunFolder.Value, Guid.NewGuid().ToString("N"))).FullName;

@@ -42,18 +42,25 @@ internal static class AdLevels
         var shipped = File.ReadAllText(Path.Combine(GameRuns.ContentRoot, "settings.json"));
         var settings = shipped.Replace("\"videoAdsTestMode\": false", "\"videoAdsTestMode\": true").Replace("\"interstitialTestMode\": false", "\"interstitialTestMode\": true");
         File.WriteAllText(Path.Combine(root, "settings.json"), settings);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            // Only the links go, never what they point at.
-            foreach (var entry in Directory.EnumerateFileSystemEntries(root))
-            {
-                File.Delete(entry);
-            }
-
-            Directory.Delete(root);
-        };
         return root;
     });
+
+    /// <summary>Removes the content copy with test ads; the test run calls it as it ends.</summary>
+    public static void DeleteTestAdsContent()
+    {
+        if (!TestAdsContent.IsValueCreated)
+        {
+            return;
+        }
+
+        // Only the links go, never what they point at.
+        foreach (var entry in Directory.EnumerateFileSystemEntries(TestAdsContent.Value))
+        {
+            File.Delete(entry);
+        }
+
+        Directory.Delete(TestAdsContent.Value);
+    }
 
     /// <summary>The main menu has started the ad services in test mode and a moment has passed, so the test ads are loaded.</summary>
     public static HeadlessRun AfterTheMainMenu(IUrlOpener? urls = null)
