@@ -13,11 +13,11 @@ changed() {
 }
 
 if changed; then
-  bash tools/setup.sh
+  bash tools/setup.sh >&2
   # The stamp is taken before the build, so a file saved during it counts as changed next time.
   mkdir -p "$(dirname "$stamp")"
   touch "$stamp.next"
-  dotnet build src/Desktop -c Release --no-restore --verbosity quiet
+  dotnet build src/Desktop -c Release --no-restore --verbosity quiet >&2
   mv "$stamp.next" "$stamp"
 fi
 
