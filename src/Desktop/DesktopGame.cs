@@ -38,6 +38,12 @@ public static class DesktopGame
             }
         }
 
+        if (options.PrefsPath != null && PrefsStore.Refusal(options.PrefsPath) is string refused)
+        {
+            Console.Error.WriteLine("Sortie: " + refused);
+            return 2;
+        }
+
         using var log = RunLog.Open(RunLog.DefaultPath(), options.Arguments);
         try
         {
@@ -54,11 +60,15 @@ public static class DesktopGame
 
     private static int Run(CommandLine options, InputTrack? track, RunLog log)
     {
-        if (!DisplayCheck.CanOpenDisplay())
+        LibraryLog.Route(log.Note);
+
+        // Held until the window has closed: see DisplayCheck.
+        using var display = DisplayCheck.Hold(out var noDisplay);
+        if (display == null)
         {
-            Console.Error.WriteLine(DisplayCheck.Missing);
-            log.Note("no graphical display could be opened; the game did not start");
-            return 1;
+            Console.Error.WriteLine(noDisplay);
+            log.Note("no graphical display could be opened; the game did not start: " + noDisplay);
+            return DisplayCheck.NoDisplayExit;
         }
 
         using var window = GameWindow.Open(StartWidth, StartHeight, "Sortie", unpaced: options.Frames != null);
@@ -81,7 +91,7 @@ public static class DesktopGame
             PrefsPath = options.PrefsPath ?? PrefsStore.DefaultPath(),
             ScriptAssemblies = GameContent.ScriptAssemblies,
             Audio = audio,
-            Urls = new UrlOpener(log.Note),
+            Urls = new UrlOpener(log.Note, tell: notice.Tell),
         });
 
         host.ImageEffectsSupported = GameWindow.DrawsOffscreen;
@@ -118,10 +128,10 @@ public static class DesktopGame
         }
         catch (LevelDataException e)
         {
-            Console.Error.WriteLine($"Sortie: the scene '{start}' cannot be loaded:");
+            Console.Error.WriteLine($"Sortie: the scene '{OneLine.Escape(start)}' cannot be loaded:");
             foreach (var p in e.Problems)
             {
-                Console.Error.WriteLine("  " + p);
+                Console.Error.WriteLine("  " + OneLine.Escape(p));
                 log.Note("cannot load: " + p);
             }
 
@@ -210,8 +220,7 @@ public static class DesktopGame
             var last = frame == options.Frames || host.QuitRequested || window.CloseRequested;
             if (last && options.ScreenshotPath != null)
             {
-                var saved = GameWindow.SaveScreenshot(options.ScreenshotPath);
-                log.Note(saved ? $"screenshot of frame {frame} saved to {options.ScreenshotPath}" : $"warning: the screenshot could not be saved to {options.ScreenshotPath}");
+                log.Note(Screenshot.Save(options.ScreenshotPath, frame));
             }
 
             GameWindow.EndFrame();

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Raylib_cs;
 using Sortie.Host;
 using static Raylib_cs.Raylib;
@@ -11,7 +13,7 @@ namespace Sortie.Desktop;
 /// scripts pass it through their materials' fragment shaders (content/shaders/*.fs, each read
 /// once) into a second picture, and that one goes to the screen.
 /// </summary>
-public sealed class ImageEffectPass : IDisposable
+public sealed partial class ImageEffectPass : IDisposable
 {
     private const int MaxAdopted = 8;
     private readonly string contentRoot;
@@ -58,6 +60,19 @@ public sealed class ImageEffectPass : IDisposable
         DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
+    /// <summary>The float uniforms of a shader's source and the values they start with (0 where it gives none).</summary>
+    public static Dictionary<string, float> ShaderDefaults(string source)
+    {
+        var found = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (Match m in FloatUniform().Matches(source))
+        {
+            var value = m.Groups[2].Success && float.TryParse(m.Groups[2].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+            found[m.Groups[1].Value] = value;
+        }
+
+        return found;
+    }
+
     private void Blit(RenderTarget from, RenderTarget to, HostMaterial? material)
     {
         from.Native ??= Adopt(from);
@@ -86,18 +101,21 @@ public sealed class ImageEffectPass : IDisposable
 
     private void Apply(EffectShader effect, HostMaterial material)
     {
+        // One shader serves every material that names it, and it keeps what the last one set: a
+        // value this material leaves unset goes back to the shader's own default first.
+        effect.ResetOthers(material.Floats);
         if (material.Floats is Dictionary<string, float> floats)
         {
             foreach (var (name, value) in floats)
             {
-                SetShaderValue(effect.Shader, effect.Location(name), value, ShaderUniformDataType.Float);
+                effect.Set(name, value);
             }
         }
         else
         {
             foreach (var (name, value) in material.Floats)
             {
-                SetShaderValue(effect.Shader, effect.Location(name), value, ShaderUniformDataType.Float);
+                effect.Set(name, value);
             }
         }
 
@@ -143,7 +161,7 @@ public sealed class ImageEffectPass : IDisposable
             var shader = LoadShader(null, full);
             if (IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
             {
-                made = new EffectShader(shader);
+                made = new EffectShader(shader, ShaderDefaults(File.ReadAllText(full)));
             }
             else
             {
@@ -215,13 +233,45 @@ public sealed class ImageEffectPass : IDisposable
         textures.Dispose();
     }
 
+    [GeneratedRegex(@"\buniform\s+float\s+(\w+)\s*(?:=\s*([-+0-9.eE]+)\s*)?;")]
+    private static partial Regex FloatUniform();
+
     private sealed class EffectShader
     {
         private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
+        private readonly IReadOnlyDictionary<string, float> defaults;
+        private readonly List<string> set = new();
 
-        public EffectShader(Shader shader) => Shader = shader;
+        public EffectShader(Shader shader, IReadOnlyDictionary<string, float> defaults)
+        {
+            Shader = shader;
+            this.defaults = defaults;
+        }
 
         public Shader Shader { get; }
+
+        public void Set(string name, float value)
+        {
+            SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Float);
+            if (!set.Contains(name))
+            {
+                set.Add(name);
+            }
+        }
+
+        /// <summary>Puts back the default of every value an earlier material set that these values do not hold.</summary>
+        public void ResetOthers(IReadOnlyDictionary<string, float> kept)
+        {
+            for (var i = set.Count - 1; i >= 0; i--)
+            {
+                var name = set[i];
+                if (!kept.ContainsKey(name))
+                {
+                    SetShaderValue(Shader, Location(name), defaults.TryGetValue(name, out var d) ? d : 0f, ShaderUniformDataType.Float);
+                    set.RemoveAt(i);
+                }
+            }
+        }
 
         public int Location(string name)
         {

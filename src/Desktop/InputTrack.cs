@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Sortie.Host;
 
 namespace Sortie.Desktop;
@@ -36,19 +37,48 @@ public sealed class InputTrack
     /// <summary>The last frame anything happens in.</summary>
     public int LastFrame { get; }
 
+    /// <summary>The largest track read; the longest walkthrough is a few kilobytes.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
     public static InputTrack Load(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = ReadBounded(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new InputTrackException($"{path}: cannot read the input track ({e.Message})");
+            throw new InputTrackException($"{OneLine.Escape(path)}: cannot read the input track ({OneLine.Escape(e.Message)})");
         }
 
-        return Parse(text, path);
+        var text = Encoding.UTF8.GetString(bytes);
+        return Parse(text.StartsWith('\uFEFF') ? text[1..] : text, OneLine.Escape(path));
+    }
+
+    // Reads at most one byte past the bound, so a huge file or one that never ends (a device, a
+    // pipe) is refused without filling the memory.
+    private static byte[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        if (stream.CanSeek && stream.Length > MaxBytes)
+        {
+            throw new IOException($"it is {stream.Length} bytes, more than the {MaxBytes} a track may have");
+        }
+
+        var buffer = new byte[81920];
+        using var read = new MemoryStream();
+        int n;
+        while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            read.Write(buffer, 0, n);
+            if (read.Length > MaxBytes)
+            {
+                throw new IOException($"it goes on past {MaxBytes} bytes, more than a track may have");
+            }
+        }
+
+        return read.ToArray();
     }
 
     public static InputTrack Parse(string text, string fileName)

@@ -205,9 +205,10 @@ public sealed class InterfacePainter : IDisposable
             return;
         }
 
+        var text = notice.Message;
         var pixels = 20f * scale;
         var font = fonts.Get(true, pixels);
-        var textWidth = FontSet.Measure(font, ErrorNotice.Text, pixels).X;
+        var textWidth = FontSet.Measure(font, text, pixels).X;
         var badge = 26f * scale;
         var pad = 14f * scale;
         var width = textWidth + badge + 3f * pad;
@@ -221,7 +222,7 @@ public sealed class InterfacePainter : IDisposable
         var mark = fonts.Get(true, badge * 0.8f);
         var markSize = FontSet.Measure(mark, "!", badge * 0.8f);
         DrawTextEx(mark, "!", new Vector2(MathF.Round(c.X - markSize.X / 2f), MathF.Round(c.Y - markSize.Y / 2f)), badge * 0.8f, 0f, new RColor(92, 24, 28, (int)(255 * opacity)));
-        DrawTextEx(font, ErrorNotice.Text, new Vector2(MathF.Round(box.X + 2f * pad + badge), MathF.Round(box.Y + (height - pixels) / 2f)), pixels, 0f, new RColor(255, 240, 236, (int)(255 * opacity)));
+        DrawTextEx(font, text, new Vector2(MathF.Round(box.X + 2f * pad + badge), MathF.Round(box.Y + (height - pixels) / 2f)), pixels, 0f, new RColor(255, 240, 236, (int)(255 * opacity)));
     }
 
     private static void Panel(ScreenRect r, float radius, RColor color)

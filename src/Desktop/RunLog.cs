@@ -74,7 +74,8 @@ public sealed class RunLog : IDisposable
 
             try
             {
-                writer.WriteLine(text);
+                // Names from outside (scene names, paths, keys) may hold line breaks; a log line stays one line.
+                writer.WriteLine(OneLine.Escape(text));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {

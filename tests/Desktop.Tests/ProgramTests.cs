@@ -52,28 +52,81 @@ public sealed class ProgramTests
         }
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_exits_without_crashing()
+    [Theory]
+    [InlineData(null, "could not open a window on display (none): DISPLAY is not set")]
+    [InlineData(":987", "could not open a window on display :987: the X server did not answer")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_without_crashing(string? display, string message)
     {
         using var program = new SortieProgram();
 
-        var run = program.Run(null, "--scene", "ammo1", "--frames", "5", "--prefs", program.PathIn("prefs.json"));
+        var run = program.Run(display, "--scene", "ammo1", "--frames", "5", "--prefs", program.PathIn("prefs.json"));
 
-        Assert.Equal(1, run.ExitCode);
-        Assert.Contains("Sortie needs a graphical display (DISPLAY is not set or cannot be opened)", run.Errors);
-        Assert.DoesNotContain("   at ", run.Errors);
+        Assert.True(run.ExitCode == DisplayCheck.NoDisplayExit, run.ToString());
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Sortie: " + message, line);
         Assert.Contains("no graphical display", run.Log);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void Settings_at_something_other_than_a_file_are_refused_and_left_alone(string kind)
+    {
+        using var program = new SortieProgram();
+        var path = program.PathIn("prefs.json");
+        if (kind == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(path, "inside"));
+        }
+
+        var before = Directory.GetFileSystemEntries(program.Folder).Order().ToArray();
+
+        var run = program.Run(null, "--scene", "ammo1", "--frames", "5", "--prefs", path);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"the settings file {path} is {(kind == "fifo" ? "a named pipe" : "a directory")}, not a regular file", run.Errors);
+        Assert.Equal(before, Directory.GetFileSystemEntries(program.Folder).Where(e => !e.EndsWith("data", StringComparison.Ordinal)).Order().ToArray());
+        Assert.Equal(kind == "fifo", (File.GetAttributes(path) & FileAttributes.Directory) == 0);
+        if (kind == "folder")
+        {
+            Assert.True(Directory.Exists(Path.Combine(path, "inside")));
+        }
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "it goes on past 4194304 bytes, more than a track may have")]
+    [InlineData("huge.track", "it is 5000000 bytes, more than the 4194304 a track may have")]
+    public void An_input_track_that_never_ends_or_is_huge_is_refused_with_its_size(string track, string message)
+    {
+        using var program = new SortieProgram();
+        if (!track.StartsWith('/'))
+        {
+            track = program.PathIn(track);
+            File.WriteAllBytes(track, new byte[5_000_000]);
+        }
+
+        var run = program.Run(null, "--input", track, "--frames", "5");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"{track}: cannot read the input track ({message})", run.Errors);
+    }
+
     [Fact]
-    public void A_display_that_cannot_be_opened_counts_as_none()
+    public void A_scene_name_with_a_line_break_stays_on_one_line_of_the_log()
     {
         using var program = new SortieProgram();
 
-        var run = program.Run(":987", "--frames", "5", "--prefs", program.PathIn("prefs.json"));
+        var run = program.Run(null, "--scene", "ammo1\n==== Sortie run forged", "--frames", "5", "--prefs", program.PathIn("prefs.json"));
 
-        Assert.Equal(1, run.ExitCode);
-        Assert.Contains("Sortie needs a graphical display", run.Errors);
+        Assert.True(run.ExitCode == DisplayCheck.NoDisplayExit, run.ToString());
+        var lines = run.Log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.StartsWith("==== Sortie run", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("--scene ammo1\\n==== Sortie run forged", StringComparison.Ordinal));
     }
 
     [Fact]

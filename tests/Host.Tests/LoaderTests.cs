@@ -575,4 +575,49 @@ public sealed class LoaderTests : IDisposable
         // The test assembly's own two LoadedTwin classes are all it finds.
         Assert.Equal(new[] { TwinClash }, problems);
     }
+
+    // ¤ stands for the byte 0xFF, which no UTF-8 text holds.
+    [Theory]
+    [InlineData("scenes/bad.json", "{ \"objects\": [\n  { \"id\": \"a¤\" } ] }", "content/scenes/bad.json:2: the file is not UTF-8 text: byte 0xFF")]
+    [InlineData("scenes/bad.json", "{ \"objects\": [\n\n  { \"i¤d\": \"a\" } ] }", "content/scenes/bad.json:3: the file is not UTF-8 text: byte 0xFF")]
+    [InlineData("templates/bad_box.json", "{\n  \"components\": [\n    { \"type\": \"LoadedFields\", \"count\": 3 } ]\n  // ¤\n}\n", "content/templates/bad_box.json:4: the file is not UTF-8 text: byte 0xFF")]
+    public void BytesThatAreNotUtf8AreAProblemAtTheirLine(string file, string text, string problem)
+    {
+        Write("build.json", """{ "scenes": ["bad"] }""");
+        if (file != "scenes/bad.json")
+        {
+            Write("scenes/bad.json", """{ "objects": [ { "id": "b", "template": "templates/bad_box.json" } ] }""");
+        }
+
+        Write(file, System.Text.Encoding.UTF8.GetBytes(text).SelectMany(b => b == 0xC2 ? Array.Empty<byte>() : b == 0xA4 ? new byte[] { 0xFF } : new[] { b }).ToArray());
+
+        var loaded = Assert.Throws<LevelDataException>(() => NewHost().LoadScene("bad"));
+        var checkedAll = ContentLibrary.CheckAll(content, new[] { typeof(LoaderTests).Assembly });
+
+        Assert.Contains(loaded.Problems, p => p.StartsWith(problem, StringComparison.Ordinal));
+        Assert.Contains(checkedAll, p => p.StartsWith(problem, StringComparison.Ordinal));
+        Assert.All(checkedAll, p => Assert.DoesNotContain('\n', p));
+    }
+
+    [Theory]
+    [InlineData("../templates/ammo_box")]
+    [InlineData("../../../../../../etc/hostname")]
+    [InlineData("sub/level")]
+    [InlineData("bad\n==== forged")]
+    public void ASceneIsNamedInsideTheScenesFolderOnly(string name)
+    {
+        var e = Assert.Throws<LevelDataException>(() => NewHost().LoadScene(name));
+
+        var problem = Assert.Single(e.Problems);
+        Assert.DoesNotContain('\n', problem);
+        Assert.Contains(name.Contains('/') ? "is not the name of a scene in this folder" : "there is no such scene file", problem);
+    }
+
+    [Fact]
+    public void ATextWithALineBreakIsQuotedOnOneLine()
+    {
+        var problems = ProblemsOf("{ \"objects\": [\n  { \"id\": \"a\", \"components\": [ { \"type\": \"LoadedFields\", \"speed\": \"fast\\nand more\" } ] } ] }");
+
+        Assert.Equal(new[] { "content/scenes/bad.json:2 objects[0].components[0].speed: LoadedFields.speed needs a number, not 'fast\\nand more'" }, problems);
+    }
 }

@@ -36,6 +36,10 @@ public sealed class PrefsStoreTests : IDisposable
 
     private static string Doc(string values) => "{\"version\": 1, \"values\": {" + values + "}}";
 
+    // The file's bytes, with ¤ standing for 0xFF: a byte no UTF-8 text holds.
+    private static byte[] Bytes(string content) =>
+        Encoding.UTF8.GetBytes(content).SelectMany(b => b == 0xC2 ? Array.Empty<byte>() : b == 0xA4 ? new byte[] { 0xFF } : new[] { b }).ToArray();
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
@@ -268,13 +272,17 @@ public sealed class PrefsStoreTests : IDisposable
         { Doc("\"Volume\": {\"float\": 1e39}"), null },
         { Doc("\"Volume\": {\"float\": \"loud\"}"), null },
         { Doc("\"Level\": {\"int\": 1}, \"Level\": {\"int\": 2}"), null },
+        { Doc("\"Lev¤el\": {\"int\": 3}"), 1 },
+        { Doc("\"Volume\": {\"float\": \"N¤aN\"}"), 1 },
+        { "{\n  \"version\": 1,\n  \"values\": {\n    \"Level\": {\"in¤t\": 3}\n  }\n}", 4 },
+        { "{\"version\": 1, \"values\": {}} ¤", 1 },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void ABadFileIsMovedAsideAndTheBackupUsed(string content, int? line)
     {
-        byte[] bad = Encoding.UTF8.GetBytes(content);
+        byte[] bad = Bytes(content);
         File.WriteAllBytes(path, bad);
         File.WriteAllText(path + ".bak", Doc("\"Level\": {\"int\": 5}, \"Volume\": {\"float\": 0.5}"));
 
@@ -433,21 +441,37 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Single(Lines(LogLevel.Error));
     }
 
-    public static TheoryData<string> UnreadableFiles => new() { "self-link", "folder" };
+    public static TheoryData<string> UnreadableFiles => new() { "self-link", "folder", "named pipe", "socket", "link to a device" };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
     public void AFileThatCannotBeReadIsNeverWrittenOver(string kind)
     {
-        if (kind == "self-link")
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        switch (kind)
         {
-            File.CreateSymbolicLink(path, path);
-        }
-        else
-        {
-            Directory.CreateDirectory(path);
+            case "self-link":
+                File.CreateSymbolicLink(path, path);
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "socket":
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/null");
+                break;
         }
 
+        var made = File.GetLastWriteTimeUtc(path);
         var store = Open();
         store.SetInt("Level", 3);
         store.SetInt("Level", 4);
@@ -455,17 +479,47 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(4, store.GetInt("Level", 0));
         LogLine warning = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(path, warning.Text, StringComparison.Ordinal);
-        if (kind == "self-link")
+        string named = kind == "link to a device" ? "/dev/null" : path;
+        Assert.Contains(named, warning.Text, StringComparison.Ordinal);
+        if (kind.Contains("link", StringComparison.Ordinal))
         {
-            Assert.Equal(path, new FileInfo(path).LinkTarget);
+            Assert.Equal(kind == "self-link" ? path : "/dev/null", new FileInfo(path).LinkTarget);
         }
         else
         {
-            Assert.True(Directory.Exists(path));
+            Assert.Equal(kind == "folder", Directory.Exists(path));
+            Assert.Equal(made, File.GetLastWriteTimeUtc(path));
         }
 
         Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(dir));
+        string? refusal = PrefsStore.Refusal(path);
+        if (kind == "self-link")
+        {
+            Assert.Null(refusal);
+        }
+        else
+        {
+            string what = kind switch { "folder" => "a directory", "link to a device" => "a device", _ => "a " + kind };
+            Assert.StartsWith($"the settings file {named} is {what}, not a regular file", refusal, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void ALinkIsFollowedToItsFileAndStaysALink()
+    {
+        string target = Path.Combine(dir, "real.json");
+        File.WriteAllText(target, Doc("\"Level\": {\"int\": 2}"));
+        File.CreateSymbolicLink(path, target);
+
+        var store = Open();
+        store.SetInt("Level", 7);
+
+        Assert.Equal(target, store.Path);
+        Assert.Equal(target, new FileInfo(path).LinkTarget);
+        Assert.Equal(7, new PrefsStore(path, new HostLog()).GetInt("Level", 0));
+        Assert.Contains("\"Level\"", File.ReadAllText(target + ".bak"), StringComparison.Ordinal);
+        Assert.Null(PrefsStore.Refusal(path));
+        Assert.Empty(log.Lines);
     }
 
     [Theory]

@@ -36,8 +36,7 @@ public class ScriptFrameTests
     [Fact]
     public void A_script_switched_off_by_an_earlier_load_of_its_level_loads_when_it_first_comes_back()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sortie-load-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TestHosts.Folder();
         var host = new GameHost(new HostOptions { ContentRoot = dir, PrefsPath = Path.Combine(dir, "prefs.json"), ScriptAssemblies = new[] { typeof(OffSwitcher).Assembly } });
         host.LoadSceneFromText("""
             { "objects": [
@@ -231,7 +230,7 @@ public class ScriptFrameTests
     [InlineData("not an address", false)]
     public void Only_http_and_https_addresses_are_opened(string address, bool opened)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sortie-url-" + Guid.NewGuid().ToString("N"));
+        var dir = TestHosts.Folder();
         var urls = new RecordingUrls();
         var host = new GameHost(new HostOptions { ContentRoot = dir, PrefsPath = Path.Combine(dir, "p.json"), Urls = urls });
 

@@ -3,10 +3,32 @@ namespace Sortie.Host.Tests;
 /// <summary>Hosts over an empty content folder of their own, for levels built in code.</summary>
 internal static class TestHosts
 {
+    // Every folder these tests make lives under one folder of the test run, gone when the run ends.
+    private static readonly Lazy<string> RunFolder = new(() => Directory.CreateTempSubdirectory("sortie-host-tests-").FullName);
+
+    /// <summary>Removes every folder the run's tests made; the run calls it as it ends.</summary>
+    public static void DeleteRunFolder()
+    {
+        if (!RunFolder.IsValueCreated)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(RunFolder.Value, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>An empty folder of its own for one test, removed with the rest when the test run ends.</summary>
+    public static string Folder() => Directory.CreateDirectory(Path.Combine(RunFolder.Value, Guid.NewGuid().ToString("N"))).FullName;
+
     public static GameHost New()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sortie-host-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = Folder();
         return new GameHost(new HostOptions { ContentRoot = dir, PrefsPath = Path.Combine(dir, "prefs.json") });
     }
 

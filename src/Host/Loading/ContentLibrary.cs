@@ -67,11 +67,16 @@ public sealed class ContentLibrary
     public Scene LoadScene(string name, int buildIndex)
     {
         var under = $"scenes/{name}.json";
+        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0)
+        {
+            throw new LevelDataException(new[] { $"{DisplayPath("scenes")}: '{OneLine.Escape(name)}' is not the name of a scene in this folder" });
+        }
+
         var file = DisplayPath(under);
         var full = FullPath(under);
         if (!File.Exists(full))
         {
-            throw new LevelDataException(new[] { $"{file}: there is no such scene file" });
+            throw new LevelDataException(new[] { $"{OneLine.Escape(file)}: there is no such scene file" });
         }
 
         return BuildScene(JsonTree.Parse(File.ReadAllBytes(full), file), name, buildIndex);

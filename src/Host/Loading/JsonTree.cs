@@ -71,7 +71,7 @@ internal sealed class JString : JNode
 
     public override string Kind => "text";
 
-    public override string Shown => $"'{Value}'";
+    public override string Shown => $"'{OneLine.Escape(Value)}'";
 }
 
 internal sealed class JNumber : JNode
@@ -132,6 +132,11 @@ internal static partial class JsonTree
             bytes = bytes[3..];
         }
 
+        if (Utf8Text.FirstInvalid(bytes) is int bad)
+        {
+            return new JsonFile(file, null, new[] { $"{file}:{Utf8Text.LineAt(bytes, bad)}: the file is not UTF-8 text: byte 0x{bytes[bad]:X2} at offset {bad} is not part of any character" });
+        }
+
         var lines = new LineIndex(bytes);
         var problems = new List<string>();
         var reader = new Utf8JsonReader(bytes, isFinalBlock: true, new JsonReaderState(Options));
@@ -153,7 +158,7 @@ internal static partial class JsonTree
         catch (JsonException e)
         {
             var line = (e.LineNumber ?? 0) + 1;
-            return new JsonFile(file, null, new[] { $"{file}:{line}: the file is not valid JSON: {ReaderMessage(e.Message)}" });
+            return new JsonFile(file, null, new[] { $"{file}:{line}: the file is not valid JSON: {OneLine.Escape(ReaderMessage(e.Message))}" });
         }
         catch (BadNumberException e)
         {
@@ -179,7 +184,7 @@ internal static partial class JsonTree
                     var value = ReadValue(ref r, lines, childPath, file, problems);
                     if (!seen.Add(name))
                     {
-                        problems.Add(Where(file, nameLine, childPath) + $"the key '{name}' is given twice");
+                        problems.Add(Where(file, nameLine, childPath) + $"the key '{OneLine.Escape(name)}' is given twice");
                         continue;
                     }
 
@@ -219,7 +224,7 @@ internal static partial class JsonTree
     }
 
     /// <summary>The start of a problem at a line and a place in a file: "content/scenes/a.json:12 objects[3]: ".</summary>
-    public static string Where(string file, int line, string path) => path.Length == 0 ? $"{file}:{line}: " : $"{file}:{line} {path}: ";
+    public static string Where(string file, int line, string path) => path.Length == 0 ? $"{file}:{line}: " : $"{file}:{line} {OneLine.Escape(path)}: ";
 
     // The reader ends its message with the place, which our line already gives.
     private static string ReaderMessage(string message) => PlaceSuffix().Replace(message, "").Trim();

@@ -538,10 +538,10 @@ internal sealed partial class SceneBuilder
     // ---- problems ------------------------------------------------------------------------------
 
     private void Problem(Source src, JNode node, string message) =>
-        problems.Add(JsonTree.Where(src.File, node.Line, node.Path) + message + src.PlacedBy);
+        problems.Add(JsonTree.Where(src.File, node.Line, node.Path) + OneLine.Escape(message + src.PlacedBy));
 
     private void Problem(Source src, JProperty p, string message) =>
-        problems.Add(JsonTree.Where(src.File, p.Line, p.Value.Path) + message + src.PlacedBy);
+        problems.Add(JsonTree.Where(src.File, p.Line, p.Value.Path) + OneLine.Escape(message + src.PlacedBy));
 
     private static float[]? Numbers(JNode node, int count)
     {

@@ -54,7 +54,7 @@ public sealed class PrefsStore
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(utcNow);
-        Path = IOPath.GetFullPath(path);
+        Path = FollowLinks(IOPath.GetFullPath(path));
         this.log = log;
         this.utcNow = utcNow;
         backupPath = Path + ".bak";
@@ -62,8 +62,43 @@ public sealed class PrefsStore
         savingBlocked = !Load();
     }
 
-    /// <summary>The file the values are kept in.</summary>
+    /// <summary>The file the values are kept in (where a link at the given path leads).</summary>
     public string Path { get; }
+
+    /// <summary>
+    /// Why the store cannot keep its values at that path, in one line, or null when it can: the
+    /// store uses regular files only, so a directory, device, named pipe or socket there is refused
+    /// (and left exactly as it is).
+    /// </summary>
+    public static string? Refusal(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            string full = FollowLinks(IOPath.GetFullPath(path));
+            return FileKind.NotRegular(full) is string kind
+                ? $"the settings file {OneLine.Escape(full)} is {kind}, not a regular file; name a file for the settings instead"
+                : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the settings path {OneLine.Escape(path)} cannot be used: {OneLine.Escape(e.Message)}";
+        }
+    }
+
+    // A link is followed to its file, so saves replace that file and the link stays a link.
+    private static string FollowLinks(string path)
+    {
+        try
+        {
+            return new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            // A link that loops: reading it fails, and the store then leaves it alone.
+            return path;
+        }
+    }
 
     /// <summary><c>$XDG_CONFIG_HOME/sortie/prefs.json</c>, or <c>~/.config/sortie/prefs.json</c>.</summary>
     public static string DefaultPath() =>
@@ -320,21 +355,31 @@ public sealed class PrefsStore
         byte[] bytes;
         try
         {
+            if (FileKind.NotRegular(file) is string kind)
+            {
+                return new ReadResult(Outcome.Unreadable, $"it is {kind}, not a regular file", null);
+            }
+
             bytes = File.ReadAllBytes(file);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return new ReadResult(Outcome.Missing, null, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new ReadResult(Outcome.Unreadable, e.Message, null);
+            return new ReadResult(Outcome.Unreadable, OneLine.Escape(e.Message), null);
         }
 
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith("\uFEFF"u8))
         {
             json = json[3..];
+        }
+
+        if (Utf8Text.FirstInvalid(json.Span) is int bad)
+        {
+            return new ReadResult(Outcome.Corrupt, "it holds bytes that are not UTF-8 text", Utf8Text.LineAt(json.Span, bad));
         }
 
         try
@@ -350,6 +395,11 @@ public sealed class PrefsStore
             // The reader counts lines from 0 and repeats its position at the end of the message;
             // the warning gives the line itself, counted from 1 like an editor does.
             return new ReadResult(Outcome.Corrupt, SyntaxProblem(e.Message), (e.LineNumber ?? 0) + 1);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // Text the reader could not turn into a key or value: damaged like any other.
+            return new ReadResult(Outcome.Corrupt, OneLine.Escape(e.Message), null);
         }
     }
 
@@ -387,12 +437,12 @@ public sealed class PrefsStore
         {
             if (read.ContainsKey(property.Name))
             {
-                return $"\"{property.Name}\" is there twice";
+                return $"\"{OneLine.Escape(property.Name)}\" is there twice";
             }
 
             if (!TryReadEntry(property.Value, out Entry entry))
             {
-                return $"\"{property.Name}\" is not {{\"int\": <32-bit int>}} or {{\"float\": <32-bit float>}}";
+                return $"\"{OneLine.Escape(property.Name)}\" is not {{\"int\": <32-bit int>}} or {{\"float\": <32-bit float>}}";
             }
 
             read.Add(property.Name, entry);

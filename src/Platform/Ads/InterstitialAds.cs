@@ -4,11 +4,13 @@ using Sortie.Host;
 namespace Sortie.Platform;
 
 /// <summary>
-/// The interstitials of the ad-mediation package. This build carries no ad network, so no
-/// interstitial ever loads, unless the build's "interstitialTestMode" setting is on: then a test
-/// interstitial loads a moment after the start and after each one shown, and showing it puts a
-/// full-screen "Advertisement" panel over the game for a moment. The game goes on beneath it, and
-/// its close button or the end of its time takes it away.
+/// The interstitials of the ad-mediation package. This build carries no ad network: what it shows
+/// is the game's own house notice, once a run, at the first level that asks after a good while of
+/// play. The notice pauses the game and frees the pointer until the player closes it. With the
+/// build's "interstitialTestMode" setting on (for tests and checks), a test interstitial loads a
+/// moment after the start and after each one shown instead, and showing it puts a full-screen
+/// "Advertisement" panel over the game for a moment; the game goes on beneath it, and its close
+/// button or the end of its time takes it away.
 /// </summary>
 public sealed class InterstitialAds
 {
@@ -17,6 +19,11 @@ public sealed class InterstitialAds
 
     /// <summary>Real seconds a test interstitial stays on screen unless it is closed first.</summary>
     public const float ShowSeconds = 2f;
+
+    /// <summary>Real seconds of play before the house notice is ready; it shows once a run.</summary>
+    public const float HouseNoticeSeconds = 600f;
+
+    public const string HouseNoticeTitle = "Thanks for playing Sortie";
 
     public const string TestModeSetting = "interstitialTestMode";
     public const string OverlayName = "InterstitialAd";
@@ -28,6 +35,10 @@ public sealed class InterstitialAds
     private double endsAt;
     private Action? closed;
     private SceneObject? overlay;
+
+    // What the house notice holds back while it is up: the game's speed and the pointer lock.
+    private float resumeScale = 1f;
+    private bool relockPointer;
 
     internal InterstitialAds(GameHost host)
     {
@@ -55,13 +66,10 @@ public sealed class InterstitialAds
 
         IsInitialized = true;
         TestMode = host.Content.Settings.GetBool(TestModeSetting, false);
-        if (TestMode)
+        loadedAt = host.Time.UnscaledNow + (TestMode ? LoadSeconds : HouseNoticeSeconds);
+        if (!TestMode)
         {
-            loadedAt = host.Time.UnscaledNow + LoadSeconds;
-        }
-        else
-        {
-            host.Log.Info("ads: this build has no ad network; no interstitial will be shown");
+            host.Log.Info("ads: this build has no ad network; the game's own notice shows once a run");
         }
     }
 
@@ -75,9 +83,34 @@ public sealed class InterstitialAds
 
         IsShowing = true;
         loadedAt = double.PositiveInfinity;
-        endsAt = host.Time.UnscaledNow + ShowSeconds;
+        endsAt = TestMode ? host.Time.UnscaledNow + ShowSeconds : double.PositiveInfinity;
         closed = closedCallback;
+        resumeScale = host.Time.Scale > 0f ? host.Time.Scale : 1f;
+        relockPointer = false;
         overlay = Build();
+        HoldTheGame();
+    }
+
+    // The house notice keeps the game paused and the pointer free for its buttons, even against a
+    // level that starts its player (which locks the pointer and sets the speed) beneath it.
+    private void HoldTheGame()
+    {
+        if (TestMode)
+        {
+            return;
+        }
+
+        if (host.Time.Scale > 0f)
+        {
+            resumeScale = host.Time.Scale;
+            host.Time.Scale = 0f;
+        }
+
+        if (host.Input.CursorLocked)
+        {
+            relockPointer = true;
+            host.Input.UnlockCursor();
+        }
     }
 
     private void Frame()
@@ -98,6 +131,8 @@ public sealed class InterstitialAds
         {
             overlay = Build();
         }
+
+        HoldTheGame();
     }
 
     private void Close()
@@ -114,7 +149,20 @@ public sealed class InterstitialAds
         }
 
         overlay = null;
-        loadedAt = host.Time.UnscaledNow + LoadSeconds;
+        if (TestMode)
+        {
+            loadedAt = host.Time.UnscaledNow + LoadSeconds;
+        }
+        else
+        {
+            host.Time.Scale = resumeScale;
+            if (relockPointer)
+            {
+                host.Input.CursorLocked = true;
+                host.Input.CursorVisible = false;
+            }
+        }
+
         var callback = closed;
         closed = null;
         if (callback == null)
@@ -132,7 +180,22 @@ public sealed class InterstitialAds
         }
     }
 
-    private SceneObject Build()
+    private SceneObject Build() => TestMode ? BuildTest() : BuildHouseNotice();
+
+    private SceneObject BuildHouseNotice()
+    {
+        var root = Overlay.Root(host.Scene, OverlayName, SortOrder);
+        Overlay.PointerCatcher(root, OverlayName + "Shade", new Color(0f, 0f, 0f, 0.6f));
+        var panel = Overlay.Box(root, OverlayName + "Panel", Overlay.Middle, Vector2.Zero, new Vector2(720, 330));
+        Overlay.Paint(panel, new Color(0.08f, 0.1f, 0.14f, 0.98f), cornerRadius: 14f);
+        var developer = host.Content.Settings.GetString("developerName") ?? "Sortie Games";
+        Overlay.Write(Overlay.Box(panel, OverlayName + "Title", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(660, 60)), HouseNoticeTitle, 40f, bold: true);
+        Overlay.Write(Overlay.Box(panel, OverlayName + "Note", Overlay.Middle, new Vector2(0, -10), new Vector2(640, 90)), $"Sortie is made by {developer}. The game is paused; close this notice to go on with your mission.", 22f);
+        Overlay.Button(panel, CloseButtonName, "Close", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(160, 50), Close);
+        return root;
+    }
+
+    private SceneObject BuildTest()
     {
         var root = Overlay.Root(host.Scene, OverlayName, SortOrder);
         var panel = Overlay.Fill(root, OverlayName + "Panel");

@@ -24,10 +24,49 @@ internal static class AdLevels
         return content;
     }
 
-    /// <summary>The main menu has started the ad services and a moment has passed, so the test ads are loaded.</summary>
+    /// <summary>
+    /// The shipped content with both ad services in test mode: links to every shipped file and
+    /// folder, and a settings file of its own. Made once for the test run and gone when it ends.
+    /// </summary>
+    private static readonly Lazy<string> TestAdsContent = new(() =>
+    {
+        var root = Directory.CreateTempSubdirectory("sortie-test-ads-").FullName;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(GameRuns.ContentRoot))
+        {
+            if (Path.GetFileName(entry) != "settings.json")
+            {
+                File.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(entry)), entry);
+            }
+        }
+
+        var shipped = File.ReadAllText(Path.Combine(GameRuns.ContentRoot, "settings.json"));
+        var settings = shipped.Replace("\"videoAdsTestMode\": false", "\"videoAdsTestMode\": true").Replace("\"interstitialTestMode\": false", "\"interstitialTestMode\": true");
+        File.WriteAllText(Path.Combine(root, "settings.json"), settings);
+        return root;
+    });
+
+    /// <summary>Removes the content copy with test ads; the test run calls it as it ends.</summary>
+    public static void DeleteTestAdsContent()
+    {
+        if (!TestAdsContent.IsValueCreated)
+        {
+            return;
+        }
+
+        // Only the links go, never what they point at.
+        foreach (var entry in Directory.EnumerateFileSystemEntries(TestAdsContent.Value))
+        {
+            File.Delete(entry);
+        }
+
+        Directory.Delete(TestAdsContent.Value);
+    }
+
+    /// <summary>The main menu has started the ad services in test mode and a moment has passed, so the test ads are loaded.</summary>
     public static HeadlessRun AfterTheMainMenu(IUrlOpener? urls = null)
     {
-        var run = GameRuns.Scene("level0", urls: urls);
+        var run = new HeadlessRun(TestAdsContent.Value, GameRuns.ScriptsAndProbes, dt: 1f / 50f, urls: urls);
+        run.Load("level0");
         run.StepSeconds(1.2f);
         return run;
     }

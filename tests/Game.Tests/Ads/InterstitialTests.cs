@@ -1,3 +1,4 @@
+using Sortie.Host;
 using Sortie.Platform;
 
 namespace Sortie.Game.Tests;
@@ -87,5 +88,35 @@ public class InterstitialTests
 
         Assert.False(run.Has(Panel));
         Assert.Equal(1f, run.Host.Time.Scale);
+    }
+
+    [Fact]
+    public void As_shipped_the_games_own_notice_shows_once_after_a_while_pauses_the_level_and_frees_the_pointer_until_closed()
+    {
+        using var run = GameRuns.Scene("level0");
+        run.StepSeconds(InterstitialAds.HouseNoticeSeconds + 1f);
+        Assert.True(AdMediation.Instance(run.Host).IsLoaded);
+
+        run.Load("ammo1");
+        run.StepSeconds(5f);
+
+        Assert.True(run.Has(Panel));
+        Assert.Contains(run.Scene.Objects, o => o.GetComponent<TextLabel>() is { text: InterstitialAds.HouseNoticeTitle } && !o.IsRemoved);
+        Assert.DoesNotContain(run.Scene.Objects, o => o.GetComponent<TextLabel>() is { } label && label.text.Contains("Advertisement", StringComparison.Ordinal));
+        Assert.Equal(0f, run.Host.Time.Scale);
+        Assert.False(run.Host.Input.CursorLocked);
+
+        run.Click(run.Object(InterstitialAds.CloseButtonName));
+        run.Step();
+
+        Assert.False(run.Has(Panel));
+        Assert.Equal(1f, run.Host.Time.Scale);
+        Assert.True(run.Host.Input.CursorLocked);
+
+        run.StepSeconds(InterstitialAds.HouseNoticeSeconds + 1f);
+        run.Load("civilians1");
+        run.Step();
+        Assert.False(run.Has(Panel));
+        Assert.Empty(run.Errors);
     }
 }

@@ -11,14 +11,15 @@ public class VideoAdsTests
     private static VideoAdsService Service(HeadlessRun run) => VideoAds.Instance(run.Host);
 
     [Fact]
-    public void The_main_menu_starts_both_ad_services_with_the_builds_identifier()
+    public void The_main_menu_starts_both_ad_services_with_the_builds_identifier_and_not_in_test_mode_as_shipped()
     {
         using var run = GameRuns.Scene("level0");
 
         Assert.True(Service(run).IsInitialized);
         Assert.Equal("1234567", Service(run).GameId);
-        Assert.True(Service(run).TestMode);
+        Assert.False(Service(run).TestMode);
         Assert.True(AdMediation.Instance(run.Host).IsInitialized);
+        Assert.False(AdMediation.Instance(run.Host).TestMode);
     }
 
     [Theory]
@@ -125,7 +126,7 @@ public class VideoAdsTests
     [Fact]
     public void The_rewarded_video_is_offered_once_and_let_go_when_it_is_not_ready_yet()
     {
-        using var run = GameRuns.Inline(AdLevels.Rewarded());
+        using var run = GameRuns.Inline(AdLevels.Rewarded("\"testMode\": true"));
         run.Step();
 
         Assert.Single(run.Log, l => l.Text == NotReady);
