@@ -479,32 +479,3 @@ public sealed class ContentLibrary
             .Order(StringComparer.Ordinal);
     }
 }
-
-/// <summary>Problems found in level data, each with its file, line and place in the file.</summary>
-public sealed class LevelDataException : Exception
-{
-    public LevelDataException(IReadOnlyList<string> problems)
-        : base(string.Join(Environment.NewLine, problems)) => Problems = problems;
-
-    public IReadOnlyList<string> Problems { get; }
-}
-
-/// <summary>An object of a template file, ready to be placed in a level.</summary>
-public sealed class ObjectTemplate
-{
-    private readonly Func<Scene, Vector3, SceneObject> build;
-
-    public ObjectTemplate(string path, Func<Scene, Vector3, SceneObject> build)
-    {
-        Path = path;
-        this.build = build;
-    }
-
-    /// <summary>The template file's path under content/.</summary>
-    public string Path { get; }
-
-    /// <summary>Places a fresh copy at the position with no rotation; in a live level it takes part at once.</summary>
-    public SceneObject Build(Scene scene, Vector3 position) => build(scene, position);
-
-    public override string ToString() => Path;
-}
