@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
             {
                 var capsule = PhysicsShape.Capsule(center, m.Radius, m.HalfSegment);
                 if (!capsule.Bounds.Overlaps(obstacleBounds[i]) ||
-                    !ShapeTests.CapsulePenetration(capsule, obstacleShapes[i], out var n, out var depth, out var contact, out var rounded))
+                    !ShapeGeometry.CapsulePenetration(capsule, obstacleShapes[i], out var n, out var depth, out var contact, out var rounded))
                 {
                     continue;
                 }
@@ -180,7 +180,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < obstacleCount; i++)
         {
             if (bounds.Overlaps(obstacleBounds[i]) &&
-                ShapeTests.CapsulePenetration(capsule, obstacleShapes[i], out var n, out _, out var contact, out var rounded) &&
+                ShapeGeometry.CapsulePenetration(capsule, obstacleShapes[i], out var n, out _, out var contact, out var rounded) &&
                 Supports(foot, n, contact, rounded, m))
             {
                 return true;
@@ -238,7 +238,7 @@ public sealed partial class PhysicsWorld
         var bounds = capsule.Bounds;
         for (var i = 0; i < obstacleCount; i++)
         {
-            if (bounds.Overlaps(obstacleBounds[i]) && ShapeTests.CapsulePenetration(capsule, obstacleShapes[i], out _, out _, out _, out _))
+            if (bounds.Overlaps(obstacleBounds[i]) && ShapeGeometry.CapsulePenetration(capsule, obstacleShapes[i], out _, out _, out _, out _))
             {
                 return true;
             }

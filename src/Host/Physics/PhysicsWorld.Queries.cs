@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (ShapeTests.Ray(PhysicsShape.Of(c), ray.Origin, ray.Dir, ray.Best, out var t, out var n) && (ray.Collider == null || t < ray.Best))
+        if (ShapeGeometry.Ray(PhysicsShape.Of(c), ray.Origin, ray.Dir, ray.Best, out var t, out var n) && (ray.Collider == null || t < ray.Best))
         {
             ray.Best = t;
             ray.Normal = n;
@@ -218,10 +218,10 @@ public sealed partial class PhysicsWorld
         t1 = float.PositiveInfinity;
         for (var i = 0; i < 3; i++)
         {
-            var oi = ShapeTests.Comp(o, i);
-            var di = ShapeTests.Comp(d, i);
-            var lo = ShapeTests.Comp(box.Min, i);
-            var hi = ShapeTests.Comp(box.Max, i);
+            var oi = ShapeGeometry.Comp(o, i);
+            var di = ShapeGeometry.Comp(d, i);
+            var lo = ShapeGeometry.Comp(box.Min, i);
+            var hi = ShapeGeometry.Comp(box.Max, i);
             if (MathF.Abs(di) < 1e-12f)
             {
                 if (oi < lo || oi > hi)

@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (ShapeTests.Overlap(s, obstacleShapes[j]))
+                if (ShapeGeometry.Overlap(s, obstacleShapes[j]))
                 {
                     return true;
                 }
@@ -191,7 +191,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (ShapeTests.Overlap(PhysicsShape.Of(s), movingShapes[i]))
+                if (ShapeGeometry.Overlap(PhysicsShape.Of(s), movingShapes[i]))
                 {
                     if (s.isTrigger)
                     {
@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (!movingBounds[i].Overlaps(movingBounds[j]) || Ignored(b, c) || !ShapeTests.Overlap(movingShapes[i], movingShapes[j]))
+                if (!movingBounds[i].Overlaps(movingBounds[j]) || Ignored(b, c) || !ShapeGeometry.Overlap(movingShapes[i], movingShapes[j]))
                 {
                     continue;
                 }

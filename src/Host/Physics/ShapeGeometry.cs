@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Sortie.Host;
 
 /// <summary>Overlap, push-out and ray tests between shapes.</summary>
-internal static class ShapeTests
+internal static class ShapeGeometry
 {
     private const float Parallel = 1e-6f;
 
