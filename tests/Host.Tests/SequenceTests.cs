@@ -169,15 +169,17 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_can_be_started_by_the_name_of_its_operation()
+    public void A_sequence_is_named_for_the_operation_it_was_started_with()
     {
         var host = TestHosts.New();
         var (_, r) = host.Spawn<Recorder>();
         host.Frames(1);
 
-        var seq = r.StartSequence(nameof(Recorder.Failing));
+        var seq = r.StartSequence(r.Failing());
+        var handed = r.StartSequence(r.Steps(1f, 1), "Countdown");
 
         Assert.Equal("Failing", seq.Name);
+        Assert.Equal("Countdown", handed.Name);
         Assert.Contains("before", r.Events);
     }
 }
