@@ -9,7 +9,7 @@ namespace Sortie.Game;
 /// </summary>
 public class CorroutineExamples : SceneScript
 {
-    private const string FireButton = "Fire";
+    private const string FireButton = InputNames.Fire;
 
     /// <summary>Whether the next press starts the count (true) or stops it (false).</summary>
     public bool startCou;
