@@ -3,8 +3,8 @@ namespace Sortie.Tools.SoundGen;
 /// <summary>RBJ biquad filter (direct form I).</summary>
 internal sealed class Biquad
 {
-    private double _b0, _b1, _b2, _a1, _a2;
-    private double _x1, _x2, _y1, _y2;
+    private double b0, b1, b2, a1, a2;
+    private double x1, x2, y1, y2;
 
     public static Biquad LowPass(double freq, double q) => new Biquad().SetLowPass(freq, q);
 
@@ -36,11 +36,11 @@ internal sealed class Biquad
 
     public double Process(double x)
     {
-        double y = (_b0 * x) + (_b1 * _x1) + (_b2 * _x2) - (_a1 * _y1) - (_a2 * _y2);
-        _x2 = _x1;
-        _x1 = x;
-        _y2 = _y1;
-        _y1 = y;
+        double y = (b0 * x) + (b1 * x1) + (b2 * x2) - (a1 * y1) - (a2 * y2);
+        x2 = x1;
+        x1 = x;
+        y2 = y1;
+        y1 = y;
         return y;
     }
 
@@ -53,11 +53,11 @@ internal sealed class Biquad
 
     private Biquad Set(double b0, double b1, double b2, double a0, double a1, double a2)
     {
-        _b0 = b0 / a0;
-        _b1 = b1 / a0;
-        _b2 = b2 / a0;
-        _a1 = a1 / a0;
-        _a2 = a2 / a0;
+        this.b0 = b0 / a0;
+        this.b1 = b1 / a0;
+        this.b2 = b2 / a0;
+        this.a1 = a1 / a0;
+        this.a2 = a2 / a0;
         return this;
     }
 }

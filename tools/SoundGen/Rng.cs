@@ -3,14 +3,14 @@ namespace Sortie.Tools.SoundGen;
 /// <summary>Fixed-seed xorshift64* generator, identical output on every run and platform.</summary>
 internal sealed class Rng(ulong seed)
 {
-    private ulong _state = seed == 0 ? 0x9E3779B97F4A7C15UL : seed;
+    private ulong state = seed == 0 ? 0x9E3779B97F4A7C15UL : seed;
 
     public double Next01()
     {
-        _state ^= _state >> 12;
-        _state ^= _state << 25;
-        _state ^= _state >> 27;
-        ulong x = _state * 0x2545F4914F6CDD1DUL;
+        state ^= state >> 12;
+        state ^= state << 25;
+        state ^= state >> 27;
+        ulong x = state * 0x2545F4914F6CDD1DUL;
         return (x >> 11) * (1.0 / 9007199254740992.0);
     }
 

@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Visits the grid cells along the ray in order, stopping once a hit is nearer than the next cell.</summary>
     private void WalkCells(ref RayState ray, int mark)
     {
-        const float S = StaticGrid.CellSize;
+        const float cellSize = StaticGrid.CellSize;
         var ext = grid.Extent;
         if (!ClipRay(ray.Origin, ray.Dir, grid.ExtentBounds, out var t0, out var t1))
         {
@@ -78,9 +78,9 @@ public sealed partial class PhysicsWorld
         var tMaxX = Boundary(o.X, d.X, ix, sx);
         var tMaxY = Boundary(o.Y, d.Y, iy, sy);
         var tMaxZ = Boundary(o.Z, d.Z, iz, sz);
-        var tDeltaX = sx != 0 ? S / MathF.Abs(d.X) : float.PositiveInfinity;
-        var tDeltaY = sy != 0 ? S / MathF.Abs(d.Y) : float.PositiveInfinity;
-        var tDeltaZ = sz != 0 ? S / MathF.Abs(d.Z) : float.PositiveInfinity;
+        var tDeltaX = sx != 0 ? cellSize / MathF.Abs(d.X) : float.PositiveInfinity;
+        var tDeltaY = sy != 0 ? cellSize / MathF.Abs(d.Y) : float.PositiveInfinity;
+        var tDeltaZ = sz != 0 ? cellSize / MathF.Abs(d.Z) : float.PositiveInfinity;
 
         while (true)
         {

@@ -444,10 +444,10 @@ internal static class ShapeGeometry
             return Vector3.DistanceSquared(a, onBox);
         }
 
-        const float Golden = 0.618034f;
+        const float golden = 0.618034f;
         float lo = 0f, hi = 1f;
-        var x1 = hi - Golden * (hi - lo);
-        var x2 = lo + Golden * (hi - lo);
+        var x1 = hi - golden * (hi - lo);
+        var x2 = lo + golden * (hi - lo);
         var f1 = BoxDistanceSquaredAt(a, b, box, x1);
         var f2 = BoxDistanceSquaredAt(a, b, box, x2);
         for (var i = 0; i < 40; i++)
@@ -457,7 +457,7 @@ internal static class ShapeGeometry
                 hi = x2;
                 x2 = x1;
                 f2 = f1;
-                x1 = hi - Golden * (hi - lo);
+                x1 = hi - golden * (hi - lo);
                 f1 = BoxDistanceSquaredAt(a, b, box, x1);
             }
             else
@@ -465,7 +465,7 @@ internal static class ShapeGeometry
                 lo = x1;
                 x1 = x2;
                 f1 = f2;
-                x2 = lo + Golden * (hi - lo);
+                x2 = lo + golden * (hi - lo);
                 f2 = BoxDistanceSquaredAt(a, b, box, x2);
             }
         }
