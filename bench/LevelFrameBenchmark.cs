@@ -16,7 +16,7 @@ public class LevelFrameBenchmark
     public void Setup()
     {
         var content = HeadlessRun.FindContent(AppContext.BaseDirectory);
-        run = new HeadlessRun(content, new[] { typeof(Sortie.Game.SceneScript).Assembly, typeof(Sortie.Platform.FirstPersonPlayer).Assembly })
+        run = new HeadlessRun(content, Sortie.Game.ScriptAssemblies.All)
         {
             FrameBudget = long.MaxValue,
         };

@@ -5,6 +5,13 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 bash tools/setup.sh || exit 1
 dotnet build Sortie.sln -c Release --no-restore --verbosity quiet || exit 1
+
+# The layout .editorconfig states (the build already enforces the naming); `dotnet format Sortie.sln`
+# puts right what this finds. The tests still run, so one report shows both.
+dotnet format Sortie.sln --verify-no-changes --no-restore
+format=$?
+[ "$format" -eq 0 ] || echo "the code's layout differs from .editorconfig: run dotnet format Sortie.sln"
+
 dotnet src/Desktop/bin/Release/net10.0/Sortie.dll --check || exit 1
 
 log=$(mktemp)
@@ -16,4 +23,5 @@ passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{ s += $2 } END { print s + 0 
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{ s += $2 } END { print s + 0 }')
 rm -f "$log"
 echo "${passed:-0} passed, ${failed:-0} failed"
+[ "$status" -eq 0 ] && status=$format
 exit "$status"

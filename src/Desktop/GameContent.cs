@@ -33,11 +33,7 @@ public static class GameContent
         }
     }
 
-    public static IReadOnlyList<Assembly> ScriptAssemblies { get; } = new[]
-    {
-        typeof(Sortie.Game.SceneScript).Assembly,
-        typeof(Sortie.Platform.FirstPersonPlayer).Assembly,
-    };
+    public static IReadOnlyList<Assembly> ScriptAssemblies => Sortie.Game.ScriptAssemblies.All;
 
     /// <summary>Reads all level data; prints every problem and returns 1, or a line saying it is sound and returns 0.</summary>
     public static int Check(string root, TextWriter output, TextWriter errors)

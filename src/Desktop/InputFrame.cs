@@ -38,16 +38,16 @@ public struct InputFrame
             input.SetKey(k, IsDown(k));
         }
 
-        input.SetAxis("Vertical", Axis(IsDown(Key.W) || IsDown(Key.Up), IsDown(Key.S) || IsDown(Key.Down)));
-        input.SetAxis("Horizontal", Axis(IsDown(Key.D) || IsDown(Key.Right), IsDown(Key.A) || IsDown(Key.Left)));
+        input.SetAxis(InputNames.Vertical, Axis(IsDown(Key.W) || IsDown(Key.Up), IsDown(Key.S) || IsDown(Key.Down)));
+        input.SetAxis(InputNames.Horizontal, Axis(IsDown(Key.D) || IsDown(Key.Right), IsDown(Key.A) || IsDown(Key.Left)));
 
         // Mouse up looks up: the look axis rises as the window's y falls.
         var locked = input.CursorLocked;
-        input.SetAxis("Mouse X", locked ? Look.X * LookAxisPerPixel : 0f);
-        input.SetAxis("Mouse Y", locked ? -Look.Y * LookAxisPerPixel : 0f);
+        input.SetAxis(InputNames.LookX, locked ? Look.X * LookAxisPerPixel : 0f);
+        input.SetAxis(InputNames.LookY, locked ? -Look.Y * LookAxisPerPixel : 0f);
 
-        input.SetButton("Use", Use || IsDown(Key.E));
-        input.SetButton("Fire", Fire);
+        input.SetButton(InputNames.Use, Use || IsDown(Key.E));
+        input.SetButton(InputNames.Fire, Fire);
         input.SetPointer(Pointer, PointerDown);
     }
 

@@ -140,11 +140,11 @@ public sealed class InputTrack
             {
                 click = Pair(token, where);
             }
-            else if (token == "Use")
+            else if (token == InputNames.Use)
             {
                 frame.Use = true;
             }
-            else if (token == "Fire")
+            else if (token == InputNames.Fire)
             {
                 frame.Fire = true;
             }

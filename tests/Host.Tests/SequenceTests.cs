@@ -27,14 +27,23 @@ public class SequenceTests
         var host = TestHosts.New();
         var (_, r) = host.Spawn<Recorder>();
         host.Frames(1, dt);
-        var seq = r.StartSequence(r.Steps(wait, 1));
+
+        // Started by a handler of frame 2, before that frame's sequences run.
+        TimedSequence? seq = null;
+        r.EachFrame = () =>
+        {
+            seq = r.StartSequence(r.Steps(wait, 1));
+            r.EachFrame = null;
+        };
+        host.Frames(1, dt);
+        Assert.Equal("step0@2", r.Events[^2]);
 
         host.Frames(frames - 1, dt);
-        Assert.True(seq.IsRunning);
+        Assert.True(seq!.IsRunning);
         host.Frames(1, dt);
 
         Assert.False(seq.IsRunning);
-        Assert.Equal($"end@{1 + frames}", r.Events[^2]);
+        Assert.Equal($"end@{2 + frames}", r.Events[^2]);
     }
 
     [Fact]
@@ -51,21 +60,23 @@ public class SequenceTests
         Assert.Equal(new[] { "frame", "end@2", "after" }, r.Events);
     }
 
-    [Fact]
-    public void At_time_scale_zero_no_wait_ends_and_the_rest_of_it_passes_after_resuming()
+    [Theory]
+    [InlineData(0.1f, 3, 2)]
+    [InlineData(0f, 0, 1)]
+    public void At_time_scale_zero_no_wait_ends_and_the_rest_of_it_passes_after_resuming(float wait, int framesBefore, int framesAfter)
     {
         var host = TestHosts.New();
         var (_, r) = host.Spawn<Recorder>();
         host.Frames(1);
-        var seq = r.StartSequence(r.Steps(0.1f, 1));
-        host.Frames(3);
+        var seq = r.StartSequence(r.Steps(wait, 1));
+        host.Frames(framesBefore);
         host.Time.Scale = 0f;
         host.Frames(100);
         Assert.True(seq.IsRunning);
-        Assert.Equal(104, r.Events.Count(e => e == "frame"));
+        Assert.Equal(1 + framesBefore + 100, r.Events.Count(e => e == "frame"));
 
         host.Time.Scale = 1f;
-        host.Frames(1);
+        host.Frames(framesAfter - 1);
         Assert.True(seq.IsRunning);
         host.Frames(1);
         Assert.False(seq.IsRunning);
@@ -169,15 +180,17 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_can_be_started_by_the_name_of_its_operation()
+    public void A_sequence_is_named_for_the_operation_it_was_started_with()
     {
         var host = TestHosts.New();
         var (_, r) = host.Spawn<Recorder>();
         host.Frames(1);
 
-        var seq = r.StartSequence(nameof(Recorder.Failing));
+        var seq = r.StartSequence(r.Failing());
+        var handed = r.StartSequence(r.Steps(1f, 1), "Countdown");
 
         Assert.Equal("Failing", seq.Name);
+        Assert.Equal("Countdown", handed.Name);
         Assert.Contains("before", r.Events);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sortie.Host;
 
 namespace Sortie.Game;
@@ -11,19 +12,19 @@ namespace Sortie.Game;
 public static class Collectible
 {
     /// <summary>The whole collection, for the items that do nothing more.</summary>
-    public static void Collect(SceneScript item, Collider? volume, IEnumerator<Wait> removal, SoundClip? sound, BoundEvent onDie)
+    public static void Collect(SceneScript item, Collider? volume, IEnumerator<Wait> removal, SoundClip? sound, BoundEvent onDie, [CallerArgumentExpression(nameof(removal))] string removalName = "")
     {
         SwitchOff(volume);
-        Announce(item, removal, sound, onDie);
+        Announce(item, removal, sound, onDie, removalName);
     }
 
     /// <summary>No further contact reaches the item; an item without its volume ends its collection here.</summary>
     public static void SwitchOff(Collider? volume) => volume!.Enabled = false;
 
     /// <summary>The removal starts, the sound plays at the item's position, then onDie runs its listeners.</summary>
-    public static void Announce(SceneScript item, IEnumerator<Wait> removal, SoundClip? sound, BoundEvent onDie)
+    public static void Announce(SceneScript item, IEnumerator<Wait> removal, SoundClip? sound, BoundEvent onDie, [CallerArgumentExpression(nameof(removal))] string removalName = "")
     {
-        item.StartSequence(removal);
+        item.StartSequence(removal, removalName);
         // The item's sound is part of the level data; without it the collection ends here, before
         // the mission hears of it, and the host logs the missing sound.
         item.Host.Audio.PlayClipAtPoint(sound ?? throw new NullReferenceException(), item.Owner.Position);

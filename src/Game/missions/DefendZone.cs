@@ -23,7 +23,7 @@ public static class DefendZone
     public static void StartCountdown(SceneScript zone, SceneObject? textObj, IEnumerator<Wait> countdown)
     {
         textObj!.SetActive(true);
-        zone.StartSequence(countdown);
+        zone.StartSequence(countdown, CountdownName);
     }
 
     /// <summary>The player is back in time: the display goes, every countdown stops and the full six seconds are there again.</summary>

@@ -9,7 +9,7 @@ namespace Sortie.Game;
 /// </summary>
 public class CorroutineExamples : SceneScript
 {
-    private const string FireButton = "Fire";
+    private const string FireButton = InputNames.Fire;
 
     /// <summary>Whether the next press starts the count (true) or stops it (false).</summary>
     public bool startCou;
@@ -23,7 +23,7 @@ public class CorroutineExamples : SceneScript
 
         if (startCou)
         {
-            StartSequence(nameof(CoroutineExample));
+            StartSequence(CoroutineExample());
         }
         else
         {
@@ -42,6 +42,6 @@ public class CorroutineExamples : SceneScript
         Log.Info("2");
         yield return Wait.Seconds(1f);
         Log.Info("3");
-        StartSequence(nameof(CoroutineExample));
+        StartSequence(CoroutineExample());
     }
 }

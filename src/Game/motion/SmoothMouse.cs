@@ -18,8 +18,8 @@ public class SmoothMouse : SceneScript
         MouseY = 2,
     }
 
-    private const string YawAxis = "Mouse X";
-    private const string PitchAxis = "Mouse Y";
+    private const string YawAxis = InputNames.LookX;
+    private const string PitchAxis = InputNames.LookY;
 
     /// <summary>Turning about this axis by a positive angle swings the view to its right.</summary>
     private static readonly Vector3 YawTurnAxis = -Vector3.UnitY;

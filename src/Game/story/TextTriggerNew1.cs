@@ -19,7 +19,7 @@ public class TextTriggerNew1 : SceneScript
         if (Contact.IsPlayer(other))
         {
             StorySwitch.On(textObject);
-            StartSequence(nameof(WaitForSec));
+            StartSequence(WaitForSec());
         }
     }
 

@@ -17,7 +17,7 @@ public class TextTriggerNew3 : SceneScript
         if (Contact.HoldToUse(this, other))
         {
             StorySwitch.On(textObject);
-            StartSequence(nameof(WaitForSec));
+            StartSequence(WaitForSec());
         }
     }
 

@@ -18,7 +18,7 @@ public class TextTriggerNew3a : SceneScript
         if (Contact.HoldToUse(this, other))
         {
             StorySwitch.On(textObject);
-            StartSequence(nameof(WaitForSec));
+            StartSequence(WaitForSec());
         }
     }
 

@@ -21,7 +21,7 @@ public class TextTriggerPauseGame : SceneScript
         {
             StorySwitch.Off(Crosshair);
             StorySwitch.On(textObject);
-            StartSequence(nameof(WaitForSec));
+            StartSequence(WaitForSec());
         }
     }
 

@@ -93,7 +93,7 @@ public class TriggerBox2 : SceneScript
         if (showText != NoSubtitle)
         {
             gotext = true;
-            StartSequence(nameof(textCount));
+            StartSequence(textCount());
         }
 
         if (!string.IsNullOrEmpty(sendMessage) && messageTarget != null)

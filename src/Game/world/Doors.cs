@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sortie.Host;
 
 namespace Sortie.Game;
@@ -18,7 +19,7 @@ public static class Doors
     /// a refusal rattles the door and shows the notice. A locked door without a player to ask ends
     /// the use here.
     /// </summary>
-    public static bool Refuses(SceneScript door, bool isLocked, string doorName, FPSPlayer? player, AudioSource? myFx, SoundClip? lockedDoorSound, Func<IEnumerator<Wait>> textActive)
+    public static bool Refuses(SceneScript door, bool isLocked, string doorName, FPSPlayer? player, AudioSource? myFx, SoundClip? lockedDoorSound, Func<IEnumerator<Wait>> textActive, [CallerArgumentExpression(nameof(textActive))] string noticeName = "")
     {
         if (!isLocked || player!.hasKeyName(doorName))
         {
@@ -26,7 +27,7 @@ public static class Doors
         }
 
         myFx!.PlayOneShot(lockedDoorSound);
-        door.StartSequence(textActive());
+        door.StartSequence(textActive(), noticeName);
         return true;
     }
 

@@ -42,22 +42,3 @@ public sealed class Voice
 
     public bool Playing { get; internal set; } = true;
 }
-
-/// <summary>The desktop's sound output; the headless host has none and only records what plays.</summary>
-public interface IAudioDevice
-{
-    bool Ready { get; }
-
-    void Play(Voice voice);
-
-    void Stop(Voice voice);
-
-    void SetListenerVolume(float volume);
-
-    void SetListener(Vector3 position, Vector3 forward);
-
-    void Update();
-}
-
-/// <summary>A line of what the game played, for tests and the log.</summary>
-public sealed record SoundRecord(long Frame, string Clip, string Kind, string? Source, Vector3? Position, float Volume);

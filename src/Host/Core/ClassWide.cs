@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Sortie.Host;
 
 /// <summary>
@@ -18,21 +16,4 @@ public sealed class ClassWide<T>
     public ref T this[Component script] => ref this[script.Host];
 
     public ref T this[GameHost host] => ref host.ClassValues.Get(this, initial).Value!;
-}
-
-/// <summary>The class-wide values of one run.</summary>
-public sealed class ClassValues
-{
-    private readonly Dictionary<object, object> values = new(ReferenceEqualityComparer.Instance);
-
-    internal StrongBox<T> Get<T>(object key, T initial)
-    {
-        if (!values.TryGetValue(key, out var box))
-        {
-            box = new StrongBox<T>(initial);
-            values.Add(key, box);
-        }
-
-        return (StrongBox<T>)box;
-    }
 }

@@ -1,24 +1,5 @@
 namespace Sortie.Host;
 
-/// <summary>Where a host finds its content and keeps its settings, and what it plays and opens through.</summary>
-public sealed class HostOptions
-{
-    /// <summary>The content folder (scenes, templates, sounds, build list).</summary>
-    public required string ContentRoot { get; init; }
-
-    /// <summary>The settings file; a test points it at a folder of its own.</summary>
-    public required string PrefsPath { get; init; }
-
-    /// <summary>The assemblies whose component classes the level data may name.</summary>
-    public IReadOnlyList<System.Reflection.Assembly> ScriptAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
-
-    public IAudioDevice? Audio { get; init; }
-
-    public IUrlOpener? Urls { get; init; }
-
-    public int Seed { get; init; } = 1;
-}
-
 /// <summary>
 /// Our stand-in for the 3D engine: it owns the frame, the clock, the input, the audio, the loaded
 /// scene and the settings store. The desktop loop and every test step it the same way, one frame of
@@ -400,18 +381,4 @@ public sealed class GameHost
     };
 
     private readonly record struct PendingLoad(string? Name, int Index);
-}
-
-/// <summary>Opens an address in the desktop's browser, the address passed as one argument.</summary>
-public interface IUrlOpener
-{
-    void Open(Uri address);
-}
-
-/// <summary>What the desktop draws with; the headless host has none.</summary>
-public interface IFrameRenderer
-{
-    void RenderScene(Scene scene);
-
-    void RenderInterface(Scene scene);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Sortie.Host;
 
 /// <summary>
@@ -85,18 +87,12 @@ public abstract class Script : Component
 
     /// <summary>
     /// Starts a sequence: its first step runs now, up to its first wait, inside the calling handler.
-    /// Every start is an independent instance owned by this script.
+    /// Every start is an independent instance owned by this script. It is named for the operation
+    /// written in the call (<c>StartSequence(WaitForSec())</c> gives "WaitForSec"); a helper that is
+    /// handed the steps of another operation gives that operation's name as <paramref name="name"/>.
     /// </summary>
-    public TimedSequence StartSequence(IEnumerator<Wait> steps) => Host.Sequences.Start(this, steps, SequenceNames.Of(steps));
-
-    /// <summary>Starts the sequence operation of this script with the given name (a method returning <c>IEnumerator&lt;Wait&gt;</c>).</summary>
-    public TimedSequence StartSequence(string operation)
-    {
-        var method = GetType().GetMethod(operation, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
-            ?? throw new MissingMethodException($"{GetType().Name} has no sequence operation '{operation}'");
-        var steps = (IEnumerator<Wait>)method.Invoke(this, null)!;
-        return Host.Sequences.Start(this, steps, operation);
-    }
+    public TimedSequence StartSequence(IEnumerator<Wait> steps, [CallerArgumentExpression(nameof(steps))] string name = "") =>
+        Host.Sequences.Start(this, steps, SequenceNames.Of(name));
 
     /// <summary>Stops every running sequence this script started; those of other scripts go on.</summary>
     public void StopAllSequences() => Host.Sequences.StopAll(this);

@@ -2,16 +2,19 @@ using System.Collections.Concurrent;
 
 namespace Sortie.Host;
 
-/// <summary>Names a sequence after the iterator method that made it (the compiler calls its class "&lt;Name&gt;d__N").</summary>
+/// <summary>
+/// Names a sequence after the operation written where it is started: "r.Steps(1f, 1)" and
+/// "Steps()" both give "Steps", and a plain name stays as it is. Each written call is worked out
+/// once; later starts from the same place only look it up.
+/// </summary>
 internal static class SequenceNames
 {
-    private static readonly ConcurrentDictionary<Type, string> Known = new();
+    private static readonly ConcurrentDictionary<string, string> Known = new(StringComparer.Ordinal);
 
-    public static string Of(IEnumerator<Wait> steps) => Known.GetOrAdd(steps.GetType(), static t =>
+    public static string Of(string written) => Known.GetOrAdd(written, static w =>
     {
-        var n = t.Name;
-        var open = n.IndexOf('<');
-        var close = n.IndexOf('>');
-        return open >= 0 && close > open ? n[(open + 1)..close] : n;
+        var call = w.IndexOf('(');
+        var callee = call >= 0 ? w[..call] : w;
+        return callee[(callee.LastIndexOf('.') + 1)..].Trim();
     });
 }

@@ -8,7 +8,7 @@ namespace Sortie.Host;
 /// The content folder: the build list, the build settings, scenes, templates and assets. Problems
 /// in level data are reported all at once, each as "content/scenes/a.json:12 objects[3].components[0]: ...".
 /// </summary>
-public sealed class ContentLibrary
+public sealed partial class ContentLibrary
 {
     private readonly GameHost host;
     private readonly List<string> build = new();
@@ -123,38 +123,6 @@ public sealed class ContentLibrary
 
     public void RegisterAssetReader<T>(Func<string, string, T> read)
         where T : class => assetReaders[typeof(T)] = read;
-
-    /// <summary>
-    /// Reads the whole content folder as the game would: the build list, every scene of it, every
-    /// scene file, every template and every animator state machine. Gives every problem found.
-    /// </summary>
-    public static IReadOnlyList<string> CheckAll(string contentRoot, IReadOnlyList<Assembly> assemblies)
-    {
-        var temp = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sortie-check-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var host = new GameHost(new HostOptions
-            {
-                ContentRoot = contentRoot,
-                PrefsPath = System.IO.Path.Combine(temp, "prefs.json"),
-                ScriptAssemblies = assemblies,
-            });
-            return host.Content.CheckEverything();
-        }
-        finally
-        {
-            try
-            {
-                if (Directory.Exists(temp))
-                {
-                    Directory.Delete(temp, recursive: true);
-                }
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
 
     internal GameHost Host => host;
 
@@ -394,131 +362,4 @@ public sealed class ContentLibrary
     }
 
     private static string At(JsonFile file, JNode node) => JsonTree.Where(file.File, node.Line, node.Path);
-
-    // ---- the check -----------------------------------------------------------------------------
-
-    private List<string> CheckEverything()
-    {
-        var problems = new List<string>(loadProblems);
-        if (!File.Exists(FullPath("build.json")))
-        {
-            problems.Add($"{DisplayPath("build.json")}: there is no build list");
-        }
-
-        problems.AddRange(Types.ClashProblems);
-
-        // The templates and state machines on their own first: a problem of a template shows once,
-        // not once for each place it is used.
-        var alone = new List<string>();
-        foreach (var path in FilesUnder("templates"))
-        {
-            alone.AddRange(CheckTemplate(path));
-        }
-
-        if (ReadsAsset(typeof(AnimatorController)))
-        {
-            foreach (var path in FilesUnder("animations"))
-            {
-                alone.AddRange(ReadAsset(typeof(AnimatorController), path).Problems);
-            }
-        }
-
-        var own = new HashSet<string>(alone, StringComparer.Ordinal);
-        var sceneProblems = new List<string>();
-        var names = new List<string>();
-        for (var i = 0; i < build.Count; i++)
-        {
-            if (File.Exists(FullPath($"scenes/{build[i]}.json")))
-            {
-                names.Add(build[i]);
-            }
-            else
-            {
-                var entry = buildEntries[i];
-                problems.Add(JsonTree.Where(DisplayPath("build.json"), entry.Line, entry.Path) + $"there is no scene file {DisplayPath($"scenes/{build[i]}.json")}");
-            }
-        }
-
-        foreach (var path in FilesUnder("scenes"))
-        {
-            var name = path["scenes/".Length..^".json".Length];
-            if (!names.Contains(name))
-            {
-                names.Add(name);
-            }
-        }
-
-        foreach (var name in names)
-        {
-            try
-            {
-                LoadScene(name, BuildIndexOf(name));
-            }
-            catch (LevelDataException e)
-            {
-                sceneProblems.AddRange(e.Problems.Where(p => !own.Contains(WithoutPlacement(p))));
-            }
-        }
-
-        problems.AddRange(sceneProblems);
-        problems.AddRange(alone);
-        return problems.Distinct(StringComparer.Ordinal).ToList();
-    }
-
-    private static string WithoutPlacement(string problem)
-    {
-        foreach (var mark in new[] { " (placed by ", " (used by " })
-        {
-            var i = problem.IndexOf(mark, StringComparison.Ordinal);
-            if (i >= 0)
-            {
-                return problem[..i];
-            }
-        }
-
-        return problem;
-    }
-
-    /// <summary>The .json files below a folder of content/, as paths under content/, in name order.</summary>
-    private IEnumerable<string> FilesUnder(string folder)
-    {
-        var dir = FullPath(folder);
-        if (!Directory.Exists(dir))
-        {
-            return Array.Empty<string>();
-        }
-
-        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
-            .Select(f => System.IO.Path.GetRelativePath(Root, f).Replace('\\', '/'))
-            .Order(StringComparer.Ordinal);
-    }
-}
-
-/// <summary>Problems found in level data, each with its file, line and place in the file.</summary>
-public sealed class LevelDataException : Exception
-{
-    public LevelDataException(IReadOnlyList<string> problems)
-        : base(string.Join(Environment.NewLine, problems)) => Problems = problems;
-
-    public IReadOnlyList<string> Problems { get; }
-}
-
-/// <summary>An object of a template file, ready to be placed in a level.</summary>
-public sealed class ObjectTemplate
-{
-    private readonly Func<Scene, Vector3, SceneObject> build;
-
-    public ObjectTemplate(string path, Func<Scene, Vector3, SceneObject> build)
-    {
-        Path = path;
-        this.build = build;
-    }
-
-    /// <summary>The template file's path under content/.</summary>
-    public string Path { get; }
-
-    /// <summary>Places a fresh copy at the position with no rotation; in a live level it takes part at once.</summary>
-    public SceneObject Build(Scene scene, Vector3 position) => build(scene, position);
-
-    public override string ToString() => Path;
 }

@@ -20,12 +20,3 @@ public sealed class CharacterMover : CapsuleCollider
     /// <summary>Moves the body as far as solid volumes let it.</summary>
     public MoveResult Move(Vector3 displacement) => Scene.Physics.Move(this, displacement);
 }
-
-[Flags]
-public enum MoveResult
-{
-    None = 0,
-    Sides = 1,
-    Above = 2,
-    Below = 4,
-}

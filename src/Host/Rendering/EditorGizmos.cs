@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Sortie.Host;
 
-/// <summary>An outline the level editor draws for the designer: a wire box in world space.</summary>
-public readonly record struct WireBox(Vector3 Center, Vector3 Size, Color Color);
-
 /// <summary>
 /// The level editor's drawing calls: a colour and wire boxes. Nothing of it is drawn in play; the
 /// host keeps what the editor pass asked for, which is all a level editor or a test needs.

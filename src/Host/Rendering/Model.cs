@@ -1,26 +1,5 @@
 namespace Sortie.Host;
 
-public enum MeshShape
-{
-    Box,
-    Sphere,
-    Cylinder,
-    Capsule,
-    Plane,
-    Cone,
-}
-
-public enum SurfacePattern
-{
-    None,
-    Checker,
-    Bricks,
-    Planks,
-    Tiles,
-    Noise,
-    Stripes,
-}
-
 /// <summary>A shape drawn at the object's placement: a primitive of unit size scaled by the object.</summary>
 public sealed class Model : Component
 {

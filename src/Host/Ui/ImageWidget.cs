@@ -1,15 +1,5 @@
 namespace Sortie.Host;
 
-public enum ImageIcon
-{
-    None,
-    Lock,
-    Hand,
-    Crosshair,
-    Circle,
-    Star,
-}
-
 /// <summary>A filled rectangle, optionally with a drawn icon, a pattern or a picture of the content folder. Enable or disable it to show or hide it.</summary>
 public sealed class ImageWidget : Component
 {

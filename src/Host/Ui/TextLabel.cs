@@ -1,18 +1,5 @@
 namespace Sortie.Host;
 
-public enum TextAlign
-{
-    UpperLeft,
-    UpperCenter,
-    UpperRight,
-    MiddleLeft,
-    MiddleCenter,
-    MiddleRight,
-    LowerLeft,
-    LowerCenter,
-    LowerRight,
-}
-
 /// <summary>A text label widget.</summary>
 public sealed class TextLabel : Component
 {

@@ -19,11 +19,3 @@ public sealed class UiRect : Component
     /// <summary>Size added to the anchors' span, in reference pixels.</summary>
     public Vector2 size = new(160, 40);
 }
-
-/// <summary>A rectangle on the screen in pixels, top left origin.</summary>
-public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
-{
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
-
-    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
-}

@@ -14,8 +14,8 @@ namespace Sortie.Platform;
 /// </summary>
 public class FirstPersonPlayer : Script
 {
-    public const string UseButtonName = "Use";
-    public const string FireButtonName = "Fire";
+    public const string UseButtonName = InputNames.Use;
+    public const string FireButtonName = InputNames.Fire;
     public const string UsableTag = "Usable";
 
     public float walkSpeed = 4f;
@@ -69,8 +69,8 @@ public class FirstPersonPlayer : Script
         }
 
         // The body's own turn is read back each frame, so a level that turns the player is obeyed.
-        var yaw = Owner.LocalEulerAngles.Y - Host.Input.GetAxis("Mouse X") * lookSensitivity * 10f;
-        pitch = Math.Clamp(pitch - Host.Input.GetAxis("Mouse Y") * lookSensitivity * 10f, minPitch, maxPitch);
+        var yaw = Owner.LocalEulerAngles.Y - Host.Input.GetAxis(InputNames.LookX) * lookSensitivity * 10f;
+        pitch = Math.Clamp(pitch - Host.Input.GetAxis(InputNames.LookY) * lookSensitivity * 10f, minPitch, maxPitch);
         Owner.LocalRotation = Rotations.FromEuler(0f, yaw, 0f);
         if (eyeCamera != null)
         {
@@ -87,8 +87,8 @@ public class FirstPersonPlayer : Script
         }
 
         var input = Host.Input;
-        var forward = input.GetAxis("Vertical");
-        var strafe = input.GetAxis("Horizontal");
+        var forward = input.GetAxis(InputNames.Vertical);
+        var strafe = input.GetAxis(InputNames.Horizontal);
         var wish = Owner.Forward * forward + Owner.Right * strafe;
         wish.Y = 0f;
         if (wish.LengthSquared() > 1f)

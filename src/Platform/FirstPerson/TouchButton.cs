@@ -5,7 +5,7 @@ namespace Sortie.Platform;
 /// <summary>An on-screen button of the touch layer: while the free pointer holds it down, its virtual button is down.</summary>
 public sealed class TouchButton : Script
 {
-    public string buttonName = "Use";
+    public string buttonName = InputNames.Use;
 
     protected override void OnFrame()
     {

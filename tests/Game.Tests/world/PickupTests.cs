@@ -152,14 +152,14 @@ public class PickupTests
     [InlineData("SimplePickup", true)]
     public void Arrows_stuck_in_a_pickup_drop_out_solid_and_usable_and_its_marks_go_back_to_the_pool(string type, bool levelHasPool)
     {
-        const string Stuck = """
+        const string stuck = """
             { "id": "arrow", "position": [0, 0.1, -0.2], "components": [
               { "type": "Rigidbody", "isKinematic": true }, { "type": "BoxCollider", "isTrigger": true, "size": [0.04, 0.04, 0.5] }, { "type": "Arrow" } ] },
             { "id": "mark", "components": [ { "type": "ImpactDecal" }, { "type": "Model", "mesh": "Plane" } ] },
             { "id": "inner", "children": [ { "id": "oldMark", "active": false, "components": [ { "type": "ImpactDecal" } ] } ] }
             """;
         var pool = """{ "id": "pool", "components": [ { "type": "ObjectPool" } ] }""";
-        using var run = levelHasPool ? PickupLevel(type, children: Stuck, more: pool) : PickupLevel(type, children: Stuck);
+        using var run = levelHasPool ? PickupLevel(type, children: stuck, more: pool) : PickupLevel(type, children: stuck);
         var arrow = run.Object("arrow");
         var marks = new[] { run.Object("mark"), run.Object("oldMark") };
 

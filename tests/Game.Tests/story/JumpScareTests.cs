@@ -126,8 +126,8 @@ public class JumpScareTests
     [Fact]
     public void Three_scares_each_come_after_their_own_pause_and_last_their_own_time()
     {
-        const string Times = "\"firstIn\": 0.5, \"firstOut\": 0.3, \"secondIn\": 0.4, \"secondOut\": 0.2, \"thirdIn\": 0.6, \"thirdOut\": 0.1";
-        using var run = Level($$"""{ "id": "scare", "active": false, "components": [ { "type": "JumpscareMM", {{CameraSwap}}, {{Times}} } ] }""");
+        const string times = "\"firstIn\": 0.5, \"firstOut\": 0.3, \"secondIn\": 0.4, \"secondOut\": 0.2, \"thirdIn\": 0.6, \"thirdOut\": 0.1";
+        using var run = Level($$"""{ "id": "scare", "active": false, "components": [ { "type": "JumpscareMM", {{CameraSwap}}, {{times}} } ] }""");
         run.Object("scare").SetActive(true);
         var start = NextFrame(run);
 

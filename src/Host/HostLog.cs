@@ -1,17 +1,5 @@
 namespace Sortie.Host;
 
-public enum LogLevel { Info, Warning, Error }
-
-public sealed record LogLine(LogLevel Level, string Text)
-{
-    public override string ToString() => Level switch
-    {
-        LogLevel.Info => Text,
-        LogLevel.Warning => "warning: " + Text,
-        _ => "error: " + Text,
-    };
-}
-
 /// <summary>
 /// The host's log. Every line is kept for the run (tests read them back) and handed to
 /// whoever listens (the desktop writes them to its log file).

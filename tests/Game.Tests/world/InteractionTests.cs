@@ -97,8 +97,8 @@ public class InteractionTests
     [Fact]
     public void Turning_from_a_door_to_a_wall_keeps_the_hand_and_turning_to_open_space_takes_it_away()
     {
-        const string Wall = """{ "id": "wall", "position": [2.1, 1.5, 0], "components": [ { "type": "BoxCollider", "size": [0.2, 3, 4] } ] }""";
-        using var run = Look(Target("Door"), Wall);
+        const string wall = """{ "id": "wall", "position": [2.1, 1.5, 0], "components": [ { "type": "BoxCollider", "size": [0.2, 3, 4] } ] }""";
+        using var run = Look(Target("Door"), wall);
         AssertHand(run, true);
 
         run.Object("eye").LocalEulerAngles = new Vector3(0, 90, 0);

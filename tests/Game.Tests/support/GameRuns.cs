@@ -1,12 +1,11 @@
 using Sortie.Host;
-using Sortie.Platform;
 
 namespace Sortie.Game.Tests;
 
 /// <summary>Headless runs of the game over the shipped content folder.</summary>
 public static class GameRuns
 {
-    public static readonly System.Reflection.Assembly[] Scripts = { typeof(SceneScript).Assembly, typeof(FirstPersonPlayer).Assembly };
+    public static readonly IReadOnlyList<System.Reflection.Assembly> Scripts = ScriptAssemblies.All;
 
     /// <summary>The game's scripts and the small recording scripts of these tests.</summary>
     public static readonly System.Reflection.Assembly[] ScriptsAndProbes = Scripts.Append(typeof(GameRuns).Assembly).ToArray();

@@ -1,0 +1,3 @@
+namespace Sortie.Host;
+
+public sealed record AnimKey(float Time, float[] Values);

@@ -1,0 +1,3 @@
+namespace Sortie.Host;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,11 @@
+namespace Sortie.Host;
+
+public enum MeshShape
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+    Cone,
+}

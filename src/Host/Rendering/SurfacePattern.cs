@@ -1,0 +1,12 @@
+namespace Sortie.Host;
+
+public enum SurfacePattern
+{
+    None,
+    Checker,
+    Bricks,
+    Planks,
+    Tiles,
+    Noise,
+    Stripes,
+}

@@ -1,0 +1,11 @@
+namespace Sortie.Host;
+
+public enum ImageIcon
+{
+    None,
+    Lock,
+    Hand,
+    Crosshair,
+    Circle,
+    Star,
+}
