@@ -47,7 +47,7 @@ public class Weapon : Script
     public float hitMarkerTime = 0.2f;
 
     /// <summary>The width of a shot's mark, in scene units.</summary>
-    public float markSize = 0.12f;
+    public float markSize = 0.14f;
 
     /// <summary>The most marks in the level at once; past that the oldest is taken for the next.</summary>
     public int mostMarks = 32;
