@@ -104,7 +104,7 @@ public class EnemyDamage : Script
     {
         var push = Owner.Position - from;
         push.Y = 0f;
-        if (push.LengthSquared() > 1e-8f)
+        if (!IsDead && push.LengthSquared() > 1e-8f)
         {
             away = Vector3.Normalize(push);
         }
