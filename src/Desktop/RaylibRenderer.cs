@@ -46,13 +46,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         if (!HasEffects(level, camera))
         {
-            scene.Draw(level, camera, width, height);
+            scene.Draw(level, camera, width, height, GunPass.InWorld);
+            GunPass.Draw(scene, level, camera, width, height);
             return;
         }
 
         var (source, destination) = effects.Targets(width, height);
         BeginTextureMode(ImageEffectPass.Texture(source));
-        scene.Draw(level, camera, width, height);
+        scene.Draw(level, camera, width, height, GunPass.InWorld);
+        GunPass.Draw(scene, level, camera, width, height);
         EndTextureMode();
         var applied = host.ApplyImageEffects(camera, source, destination) && effects.DestinationFilled;
         if (applied && camera != noted)

@@ -40,8 +40,8 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>How many models the latest frame drew.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Draws the level into whatever is being drawn to now, filling all of it.</summary>
-    public void Draw(Scene scene, Camera camera, int width, int height)
+    /// <summary>Draws the level into whatever is being drawn to now, filling all of it; <paramref name="only"/> picks the objects drawn, and without the sky they go over what is there.</summary>
+    public void Draw(Scene scene, Camera camera, int width, int height, Func<SceneObject, bool>? only = null, bool sky = true)
     {
         var env = scene.Environment;
         var eye = camera.Owner.WorldMatrix;
@@ -52,7 +52,10 @@ public sealed class SceneDrawer : IDisposable
         var near = Math.Max(camera.nearClip, 0.001f);
         var far = Math.Max(camera.farClip, near + 0.01f);
 
-        DrawSky(env, forward, fov, width, height);
+        if (sky)
+        {
+            DrawSky(env, forward, fov, width, height);
+        }
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
@@ -60,7 +63,7 @@ public sealed class SceneDrawer : IDisposable
         FrustumPlanes(view * projection, planes);
         var fogReach = env.fogDensity > 0f ? 5.6f / env.fogDensity : float.MaxValue;
 
-        Gather(scene, position, fogReach, out var sunDirection, out var sunColor);
+        Gather(scene, position, fogReach, only, out var sunDirection, out var sunColor);
         shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)));
 
         Rlgl.SetClipPlanes(near, far);
@@ -119,7 +122,7 @@ public sealed class SceneDrawer : IDisposable
         return HostColor.Lerp(low, zenith, (e - 0.08f) / 1.2f);
     }
 
-    private void Gather(Scene scene, Vector3 eye, float fogReach, out Vector3 sunDirection, out Vector3 sunColor)
+    private void Gather(Scene scene, Vector3 eye, float fogReach, Func<SceneObject, bool>? only, out Vector3 sunDirection, out Vector3 sunColor)
     {
         sunDirection = DefaultSun;
         sunColor = new Vector3(1f, 0.96f, 0.9f);
@@ -152,7 +155,7 @@ public sealed class SceneDrawer : IDisposable
                 }
             }
 
-            if (model == null || model.color.A <= 0.003f)
+            if (model == null || model.color.A <= 0.003f || (only != null && !only(o)))
             {
                 continue;
             }

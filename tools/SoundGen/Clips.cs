@@ -24,6 +24,18 @@ internal static class Clips
         ("radio.wav", RadioTune),
         ("drawer.wav", Drawer),
         ("shot.wav", Shot),
+        ("groan.wav", FightClips.Groan),
+        ("boss_groan.wav", FightClips.BossGroan),
+        ("zombie_attack.wav", FightClips.ZombieAttack),
+        ("boss_attack.wav", FightClips.BossAttack),
+        ("zombie_death.wav", FightClips.ZombieDeath),
+        ("boss_death.wav", FightClips.BossDeath),
+        ("hit_flesh.wav", FightClips.HitFlesh),
+        ("hit_wall.wav", FightClips.HitWall),
+        ("hurt.wav", FightClips.Hurt),
+        ("land.wav", FightClips.Land),
+        ("step_hard.wav", FightClips.StepHard),
+        ("step_wood.wav", FightClips.StepWood),
     ];
 
     private static Clip Pickup()

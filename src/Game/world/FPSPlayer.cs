@@ -1,3 +1,4 @@
+using Sortie.Host;
 using Sortie.Platform;
 
 namespace Sortie.Game;
@@ -11,6 +12,12 @@ public class FPSPlayer : FirstPersonPlayer
 
     /// <summary>Names of the keys held, in the order they were picked up; each name at most once.</summary>
     public List<string> keys = new();
+
+    public override IReadOnlyList<string> KeysHeld => keys;
+
+    /// <summary>A key is called by the name its doors ask for: "the study key".</summary>
+    public override string ItemName(SceneObject item) =>
+        item.GetComponent<KeyPickup>() is { itemName.Length: > 0 } key ? key.itemName + " key" : base.ItemName(item);
 
     public bool hasKeyName(string name)
     {

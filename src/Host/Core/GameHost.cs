@@ -164,7 +164,7 @@ public sealed class GameHost
     /// <summary>Steps the game by one frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt)
     {
-        Input.Latch();
+        Input.Latch(frozen: Time.Scale <= 0f);
         Time.Advance(dt);
         var scene = Scene;
         scene.RunStarts();

@@ -181,13 +181,16 @@ public sealed class Scene
         }
 
         live = true;
-        var loaded = new List<Script>();
+        List<Script>? loaded = null;
         foreach (var root in RootsInternal.ToArray())
         {
-            Enter(root, loaded);
+            Enter(root, ref loaded);
         }
 
-        LoadScripts(loaded);
+        if (loaded != null)
+        {
+            LoadScripts(loaded);
+        }
     }
 
     /// <summary>
@@ -249,9 +252,13 @@ public sealed class Scene
 
         if (should)
         {
-            var loaded = new List<Script>();
-            Enter(o, loaded);
-            LoadScripts(loaded);
+            // Objects without scripts to load (a shot's mark, a muzzle flash) come in without allocating.
+            List<Script>? loaded = null;
+            Enter(o, ref loaded);
+            if (loaded != null)
+            {
+                LoadScripts(loaded);
+            }
         }
         else
         {
@@ -259,7 +266,7 @@ public sealed class Scene
         }
     }
 
-    private void Enter(SceneObject o, List<Script> toLoad)
+    private void Enter(SceneObject o, ref List<Script>? toLoad)
     {
         if (!o.ActiveSelf || o.IsRemoved)
         {
@@ -268,22 +275,25 @@ public sealed class Scene
 
         o.TakesPart = true;
         Tags.Add(o.Tag);
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             c.OnParticipationChanged(true);
             if (c is Script s)
             {
                 Enlist(s);
                 if (!s.Loaded)
                 {
-                    toLoad.Add(s);
+                    (toLoad ??= new List<Script>()).Add(s);
                 }
             }
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Enter(child, toLoad);
+            Enter(children[i], ref toLoad);
         }
     }
 
@@ -296,8 +306,10 @@ public sealed class Scene
 
         o.TakesPart = false;
         Tags.Remove(o.Tag);
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             c.OnParticipationChanged(false);
             if (c is Script s)
             {
@@ -306,9 +318,10 @@ public sealed class Scene
             }
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Leave(child);
+            Leave(children[i]);
         }
     }
 

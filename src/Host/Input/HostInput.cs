@@ -50,7 +50,14 @@ public sealed class HostInput
     /// <summary>Went down in this frame, not merely held.</summary>
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
-    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetAxis(string name) => !Frozen && axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>
+    /// The game is frozen (a menu or an end screen is up): the buttons and axes read as not held,
+    /// and a button still held when the game goes on again counts only after it is let go.
+    /// The pointer and the keys work as ever, so menus stay usable.
+    /// </summary>
+    public bool Frozen { get; private set; }
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -72,11 +79,14 @@ public sealed class HostInput
         CursorVisible = true;
     }
 
-    internal void Latch()
+    internal void Latch(bool frozen)
     {
+        Frozen = frozen;
         foreach (var b in buttons.Values)
         {
-            var down = b.Next || b.Touch;
+            var raw = b.Next || b.Touch;
+            b.HeldThroughFreeze = raw && (frozen || b.HeldThroughFreeze);
+            var down = raw && !b.HeldThroughFreeze;
             b.Pressed = down && !b.Held;
             b.Held = down;
         }
@@ -110,5 +120,6 @@ public sealed class HostInput
         public bool Touch;
         public bool Held;
         public bool Pressed;
+        public bool HeldThroughFreeze;
     }
 }

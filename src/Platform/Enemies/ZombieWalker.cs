@@ -6,8 +6,11 @@ namespace Sortie.Platform;
 /// <summary>
 /// A slow walker: once the player is within its sight range with nothing solid in between, it turns
 /// to the player and shambles closer with its character body, and when near enough it strikes the
-/// player's health every so often. It stands still while the game is frozen and stops for good when
-/// its enemy damage says it is dead.
+/// player's health every so often. Each strike shows before it lands: the walker draws back for
+/// <see cref="windUp"/> seconds with its attack sound, and the blow lands only if the player is still
+/// within reach. Now and then it groans where it stands, heard by distance. A flinch from a hit
+/// holds it up for a moment. It stands still while the game is frozen, stops striking a fallen
+/// player, and stops for good when its enemy damage says it is dead.
 /// </summary>
 public class ZombieWalker : Script
 {
@@ -28,13 +31,39 @@ public class ZombieWalker : Script
     public float attackInterval = 1.2f;
     public float gravity = 18f;
 
+    /// <summary>Seconds of game time from drawing back to the blow landing.</summary>
+    public float windUp = 0.45f;
+
+    /// <summary>Heard as the walker draws back to strike.</summary>
+    public SoundClip? attackSound;
+
+    /// <summary>Heard now and then where the walker stands, louder the nearer the player is.</summary>
+    public SoundClip? groanSound;
+
+    /// <summary>Seconds of game time between two groans, on average; each wait is drawn anew around it.</summary>
+    public float groanInterval = 6f;
+
+    /// <summary>Beyond this distance a groan is no longer heard.</summary>
+    public float hearingRange = 24f;
+
+    /// <summary>How much farther than the attack range the player may step before a drawn-back blow misses.</summary>
+    private const float DodgeReach = 1.25f;
+
     private CharacterMover? body;
     private EnemyDamage? damage;
     private float verticalSpeed;
     private double lastStrike = double.NegativeInfinity;
+    private double windUpSince = double.NaN;
+    private double nextGroan = double.NaN;
 
     /// <summary>Whether the walker saw the player in the latest frame.</summary>
     public bool SeesPlayer { get; private set; }
+
+    /// <summary>How far the walker has walked, in scene units: the pace of its stride.</summary>
+    public float Walked { get; private set; }
+
+    /// <summary>How far into drawing back for a blow it is, from 0 (not striking) to 1 (the blow lands).</summary>
+    public float WindUpProgress => double.IsNaN(windUpSince) ? 0f : windUp > 0f ? (float)Math.Clamp((Host.Time.Now - windUpSince) / windUp, 0.0, 1.0) : 1f;
 
     protected override void OnStart()
     {
@@ -48,27 +77,36 @@ public class ZombieWalker : Script
         var dt = Host.Time.DeltaTime;
         if (damage is { IsDead: true } || dt <= 0f)
         {
+            windUpSince = double.NaN;
             return;
         }
 
+        Groan();
         var step = Vector3.Zero;
         var player = Player();
-        if (player != null && Sees(player, out var toPlayer, out var distance))
+        var health = player?.GetComponent<PlayerHealth>();
+        if (player != null && health is not { IsDead: true } && Sees(player, out var toPlayer, out var distance))
         {
             SeesPlayer = true;
             Turn(toPlayer, dt);
-            if (distance > attackRange * 0.8f)
+            var held = damage is { Flinch: > 0.4f } || !double.IsNaN(windUpSince);
+            if (distance > attackRange * 0.8f && !held)
             {
                 step = Vector3.Normalize(toPlayer) * MathF.Min(walkSpeed * dt, distance - attackRange * 0.8f);
             }
 
-            if (distance <= attackRange)
-            {
-                Strike(player);
-            }
+            Strike(health, distance);
+        }
+        else
+        {
+            windUpSince = double.NaN;
         }
 
+        var before = Owner.Position;
         Fall(step, dt);
+        var moved = Owner.Position - before;
+        moved.Y = 0f;
+        Walked += moved.Length();
     }
 
     /// <summary>The player's object, as the main camera names it.</summary>
@@ -101,16 +139,55 @@ public class ZombieWalker : Script
         Owner.EulerAngles = new Vector3(0f, now + Math.Clamp(delta, -most, most), 0f);
     }
 
-    private void Strike(SceneObject player)
+    /// <summary>Draws back once the player is within reach and the last blow is long enough ago; the blow lands at the end of the wind-up if the player has not got away.</summary>
+    private void Strike(PlayerHealth? health, float distance)
     {
         var now = Host.Time.Now;
-        if (now - lastStrike < attackInterval - 1e-6)
+        if (double.IsNaN(windUpSince))
+        {
+            if (distance > attackRange || now - lastStrike < attackInterval - windUp - 1e-6)
+            {
+                return;
+            }
+
+            windUpSince = now;
+            PositionalSound.PlayClipAt(Host, attackSound, Owner.Position, 1f, 1f, 2f, hearingRange);
+        }
+
+        if (now - windUpSince < windUp - 1e-6)
         {
             return;
         }
 
+        windUpSince = double.NaN;
         lastStrike = now;
-        player.GetComponent<PlayerHealth>()?.TakeDamage(attackDamage);
+        if (distance <= attackRange * DodgeReach)
+        {
+            health?.TakeDamage(attackDamage, Owner.Position);
+        }
+    }
+
+    /// <summary>A groan now and then, at a wait drawn anew each time, never in step with the other walkers.</summary>
+    private void Groan()
+    {
+        var now = Host.Time.Now;
+        if (double.IsNaN(nextGroan))
+        {
+            nextGroan = now + groanInterval * Host.Random.Range(0.2f, 1.2f);
+            return;
+        }
+
+        if (now < nextGroan)
+        {
+            return;
+        }
+
+        nextGroan = now + groanInterval * Host.Random.Range(0.6f, 1.4f);
+        var player = Scene.MainCamera?.Owner;
+        if (player != null && Vector3.Distance(player.Position, Owner.Position) <= hearingRange)
+        {
+            PositionalSound.PlayClipAt(Host, groanSound, Owner.Position, 0.9f, 1f, 2f, hearingRange);
+        }
     }
 
     private void Fall(Vector3 step, float dt)

@@ -8,7 +8,11 @@ namespace Sortie.Platform;
 /// jumps, turns with the look axes, and uses what its reach ray along the view hits. Using an
 /// object tagged "Usable" with the "Use" button delivers "PickUpItem" (with the player's object) and
 /// then "ActivateObject" to every script of the hit object and of the objects above it that has
-/// such an operation, once per press. When it starts in a level it sets the time scale back to 1.
+/// such an operation, once per press; while such an item is in reach the screen names it, and once
+/// it is taken a short message says so. Its feet sound as it walks and lands (<see cref="PlayerSteps"/>).
+/// A player who falls out of the level, below its lowest floor, is caught: where the level binds
+/// the player's death, the fall kills; elsewhere the player is put back where it started. A fallen
+/// player no longer looks, walks or uses. When it starts in a level it sets the time scale back to 1.
 /// Its gun (<see cref="Weapon"/>) and its health (<see cref="PlayerHealth"/>) sit beside it on the
 /// player's object.
 /// </summary>
@@ -34,9 +38,39 @@ public class FirstPersonPlayer : Script
     /// <summary>The eye camera below the player; found on start when unset.</summary>
     public Camera? eyeCamera;
 
+    /// <summary>Steps on earth and anything not named below; on boards; on stone, brick and tiles.</summary>
+    public SoundClip? footstepSound;
+    public SoundClip? woodStepSound;
+    public SoundClip? hardStepSound;
+    public SoundClip? landSound;
+
+    /// <summary>Scene units walked, and run, from one footstep to the next.</summary>
+    public float walkStride = 1.7f;
+    public float runStride = 2.3f;
+
+    /// <summary>Names the usable item in reach ("Use: take the food tin"); hidden while there is none.</summary>
+    public TextLabel? usePrompt;
+
+    /// <summary>Says for a moment what was just taken.</summary>
+    public TextLabel? notice;
+
+    /// <summary>Seconds the taken message shows, in real time.</summary>
+    public float noticeTime = 2.5f;
+
+    /// <summary>Lists the keys held; empty while there are none.</summary>
+    public TextLabel? keysText;
+
+    /// <summary>How far below the level's lowest floor the player falls before it is caught.</summary>
+    private const float FallMargin = 4f;
+
     private CharacterMover? body;
+    private PlayerHealth? health;
+    private PlayerSteps? steps;
+    private UsePrompt? prompt;
     private float verticalSpeed;
     private float pitch;
+    private Vector3 start;
+    private float lowestFloor = float.NegativeInfinity;
 
     public CharacterMover? Body => body;
 
@@ -45,20 +79,43 @@ public class FirstPersonPlayer : Script
 
     public float Pitch => pitch;
 
+    /// <summary>The height below which the player counts as fallen out of the level; none in a level without floors.</summary>
+    public float LowestFloor => lowestFloor;
+
+    /// <summary>The keys the player holds, for the screen; the framework's player holds none.</summary>
+    public virtual IReadOnlyList<string> KeysHeld => Array.Empty<string>();
+
+    /// <summary>What the player calls a usable item: its name in words ("FoodTin" is "food tin").</summary>
+    public virtual string ItemName(SceneObject item) => UsePrompt.Words(item.Name);
+
     protected override void OnStart()
     {
         Host.Time.Scale = 1f;
         body = GetComponent<CharacterMover>();
+        health = GetComponent<PlayerHealth>();
+        steps = new PlayerSteps(this);
+        prompt = new UsePrompt(this);
         eyeCamera ??= Owner.GetComponentsBelow<Camera>().FirstOrDefault();
+        start = Owner.Position;
+        lowestFloor = FindLowestFloor();
         Host.Input.CursorLocked = true;
         Host.Input.CursorVisible = false;
+        notice?.Owner.SetActive(false);
+        prompt.Show(null);
     }
 
     protected override void OnFrame()
     {
+        if (health is { IsDead: true })
+        {
+            prompt?.Hide();
+            return;
+        }
+
         Look();
         Walk();
         Reach();
+        CatchFall();
     }
 
     private void Look()
@@ -106,11 +163,17 @@ public class FirstPersonPlayer : Script
             verticalSpeed -= gravity * dt;
         }
 
+        var fallSpeed = verticalSpeed;
+        var before = Owner.Position;
         var result = body.Move(wish * speed * dt + new Vector3(0f, verticalSpeed * dt, 0f));
         if ((result & MoveResult.Above) != 0 && verticalSpeed > 0f)
         {
             verticalSpeed = 0f;
         }
+
+        var moved = Owner.Position - before;
+        moved.Y = 0f;
+        steps?.After(moved.Length(), body.IsGrounded, speed > walkSpeed, fallSpeed);
     }
 
     private void Reach()
@@ -119,23 +182,74 @@ public class FirstPersonPlayer : Script
         var eye = eyeCamera?.Owner ?? Owner;
         if (!Scene.Physics.Raycast(eye.Position, eye.Forward, reach, out var hit, body))
         {
+            prompt?.Show(null);
             return;
         }
 
         Aimed = hit;
-        if (!Host.Input.GetButtonDown(UseButtonName))
-        {
-            return;
-        }
-
         var target = hit.Collider.Owner;
-        if (target.Tag != UsableTag && hit.Object.Tag != UsableTag)
+        var usable = target.Tag == UsableTag ? target : hit.Object.Tag == UsableTag ? hit.Object : null;
+        prompt?.Show(Host.Time.Scale > 0f ? usable : null);
+        if (usable == null || !Host.Input.GetButtonDown(UseButtonName))
         {
             return;
         }
 
         Deliver(target, "PickUpItem", Owner);
         Deliver(target, "ActivateObject", null);
+        if (usable.IsDestroyed)
+        {
+            prompt?.Taken(usable);
+        }
+    }
+
+    /// <summary>Below the lowest floor: the fall kills where the level binds the player's death, else the player is back at its start.</summary>
+    private void CatchFall()
+    {
+        if (Owner.Position.Y >= lowestFloor - FallMargin)
+        {
+            return;
+        }
+
+        if (health is { HasDeathBinding: true })
+        {
+            health.Kill();
+            return;
+        }
+
+        Owner.Position = start;
+        verticalSpeed = 0f;
+        Host.Log.Info($"'{Owner.Name}' fell out of the level and is back at its start");
+    }
+
+    /// <summary>The bottom of the lowest solid thing of the level that is not the player's own or an enemy's.</summary>
+    private float FindLowestFloor()
+    {
+        var lowest = float.PositiveInfinity;
+        foreach (var collider in Scene.FindComponents<Collider>())
+        {
+            if (collider.isTrigger || !collider.Enabled || collider is CharacterMover || IsOwn(collider.Owner) || EnemyDamage.Of(collider.Owner) != null)
+            {
+                continue;
+            }
+
+            lowest = Math.Min(lowest, collider.WorldBounds.Min.Y);
+        }
+
+        return float.IsPositiveInfinity(lowest) ? float.NegativeInfinity : lowest;
+    }
+
+    private bool IsOwn(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == Owner)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Deliver(SceneObject target, string operation, object? argument)

@@ -32,8 +32,10 @@ public sealed class ObjectPool : Component
     /// <summary>A kept object, out of the pool and switched on at the top of the level; none while the pool is empty.</summary>
     public SceneObject? Reuse()
     {
-        foreach (var item in Owner.Children)
+        var kept = Owner.Children;
+        for (var i = 0; i < kept.Count; i++)
         {
+            var item = kept[i];
             if (!item.ActiveSelf && !item.IsDestroyed)
             {
                 item.SetParent(null);

@@ -140,9 +140,14 @@ public class EnemyTests
     [Fact]
     public void A_walker_beside_the_player_strikes_at_its_interval_and_health_stops_at_zero()
     {
-        using var run = GameRuns.Inline(Level(Zombie("foe", new Vector3(0, 0, 1.2f), ", \"attackDamage\": 30, \"attackInterval\": 1")), Dt);
+        using var run = GameRuns.Inline(Level(Zombie("foe", new Vector3(0, 0, 1.2f), ", \"attackDamage\": 30, \"attackInterval\": 1, \"windUp\": 0.4")), Dt);
         var health = run.Get<PlayerHealth>("player");
         run.Step();
+        Assert.Equal(100f, health.health);
+        run.StepSeconds(0.4f - 2 * Dt);
+        Assert.Equal(100f, health.health);
+        Assert.True(run.Get<ZombieWalker>("foe").WindUpProgress > 0.8f, "the blow shows before it lands");
+        run.Step(2);
         Assert.Equal(70f, health.health);
         Assert.Equal(1f, health.Flash, 2);
 

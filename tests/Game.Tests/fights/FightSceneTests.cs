@@ -111,9 +111,23 @@ public class FightSceneTests
         Assert.Equal("Get back to the Ammo Supply = 6", run.Text("warningText"));
         Assert.True(run.Object("missionPanel").ActiveSelf);
 
-        run.StepUntil(() => run.Object("exit").ActiveSelf, maxFrames: 50 * 50);
+        // The dead come for the player holding the supply: it shoots the nearest one in sight.
+        run.Hold(Fire);
+        run.StepUntil(
+            () =>
+            {
+                if (Alive(run).OrderBy(z => Vector3.Distance(z.Position, run.Object("player").Position)).FirstOrDefault() is { } nearest)
+                {
+                    Face(run, nearest.Position);
+                }
+
+                return run.Object("exit").ActiveSelf;
+            },
+            maxFrames: 50 * 50);
+        run.Release(Fire);
         Assert.Equal("Time Left = 0", run.Text("mission"));
         Assert.False(run.Object("failed").ActiveSelf);
+        Assert.True(run.Get<PlayerHealth>("player").health > 0f);
         Assert.Equal(1f, run.Host.Time.Scale);
     }
 
