@@ -75,9 +75,14 @@ public class ZombieWalker : Script
     {
         SeesPlayer = false;
         var dt = Host.Time.DeltaTime;
-        if (damage is { IsDead: true } || dt <= 0f)
+        if (damage is { IsDead: true })
         {
             windUpSince = double.NaN;
+            return;
+        }
+
+        if (dt <= 0f)
+        {
             return;
         }
 
