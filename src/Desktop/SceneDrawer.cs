@@ -29,6 +29,8 @@ public sealed class SceneDrawer : IDisposable
     private int solidCount;
     private int clearCount;
 
+    private readonly SceneLights lights = new();
+
     public SceneDrawer(string contentRoot)
     {
         shader = new LitShader(contentRoot);
@@ -40,8 +42,11 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>How many models the latest frame drew.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Draws the level into whatever is being drawn to now, filling all of it.</summary>
-    public void Draw(Scene scene, Camera camera, int width, int height)
+    /// <summary>The lights of the latest frame; the first <see cref="LitShader.Lamps"/> lamps and spots of it shone.</summary>
+    public SceneLights Lights => lights;
+
+    /// <summary>Draws the level into whatever is being drawn to now, filling all of it, brightened or darkened by the player's brightness.</summary>
+    public void Draw(Scene scene, Camera camera, int width, int height, float brightness)
     {
         var env = scene.Environment;
         var eye = camera.Owner.WorldMatrix;
@@ -52,7 +57,8 @@ public sealed class SceneDrawer : IDisposable
         var near = Math.Max(camera.nearClip, 0.001f);
         var far = Math.Max(camera.farClip, near + 0.01f);
 
-        DrawSky(env, forward, fov, width, height);
+        brightness = Math.Clamp(brightness, 0.25f, 4f);
+        DrawSky(env, forward, fov, width, height, brightness);
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
@@ -60,8 +66,12 @@ public sealed class SceneDrawer : IDisposable
         FrustumPlanes(view * projection, planes);
         var fogReach = env.fogDensity > 0f ? 5.6f / env.fogDensity : float.MaxValue;
 
-        Gather(scene, position, fogReach, out var sunDirection, out var sunColor);
-        shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)));
+        Gather(scene, position, fogReach);
+        lights.Gather(scene, position, forward);
+        var sunDirection = lights.Sun is { } sun ? SafeNormal(sun.Direction, DefaultSun) : DefaultSun;
+        var sunColor = lights.Sun?.Color ?? new Vector3(1f, 0.96f, 0.9f);
+        shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), brightness);
+        shader.SetLamps(lights);
 
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
@@ -93,9 +103,9 @@ public sealed class SceneDrawer : IDisposable
     /// The sky deepens towards the zenith and meets the horizon in the fog colour, so distant walls
     /// fade into it; below the horizon there is only the fog.
     /// </summary>
-    private static void DrawSky(SceneEnvironment env, Vector3 forward, float fov, int width, int height)
+    private static void DrawSky(SceneEnvironment env, Vector3 forward, float fov, int width, int height, float brightness)
     {
-        ClearBackground(ToRaylib(env.fog));
+        ClearBackground(ToRaylib(Exposed(env.fog, brightness)));
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         var tanHalf = MathF.Tan(fov * MathF.PI / 360f);
         var horizon = height / 2f + height / 2f * MathF.Tan(pitch) / tanHalf;
@@ -106,9 +116,21 @@ public sealed class SceneDrawer : IDisposable
 
         var bottom = Math.Min(horizon, height);
         var zenith = new HostColor(env.sky.R * 0.62f, env.sky.G * 0.74f, Math.Min(1f, env.sky.B * 0.92f + 0.05f));
-        DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(bottom), ToRaylib(SkyAt(env, zenith, Elevation(0f))), ToRaylib(SkyAt(env, zenith, Elevation(bottom))));
+        DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(bottom), ToRaylib(Exposed(SkyAt(env, zenith, Elevation(0f)), brightness)), ToRaylib(Exposed(SkyAt(env, zenith, Elevation(bottom)), brightness)));
 
         float Elevation(float y) => pitch + MathF.Atan((height / 2f - y) / (height / 2f) * tanHalf);
+    }
+
+    /// <summary>A colour through the same brightness step the lit shader ends with.</summary>
+    private static HostColor Exposed(HostColor c, float brightness)
+    {
+        if (brightness == 1f)
+        {
+            return c;
+        }
+
+        var g = 1f / brightness;
+        return new HostColor(MathF.Pow(Math.Clamp(c.R, 0f, 1f), g), MathF.Pow(Math.Clamp(c.G, 0f, 1f), g), MathF.Pow(Math.Clamp(c.B, 0f, 1f), g), c.A);
     }
 
     /// <summary>The sky's colour at an elevation above the horizon: the fog colour at the horizon, the sky colour a little above it, deeper up to the zenith.</summary>
@@ -119,11 +141,8 @@ public sealed class SceneDrawer : IDisposable
         return HostColor.Lerp(low, zenith, (e - 0.08f) / 1.2f);
     }
 
-    private void Gather(Scene scene, Vector3 eye, float fogReach, out Vector3 sunDirection, out Vector3 sunColor)
+    private void Gather(Scene scene, Vector3 eye, float fogReach)
     {
-        sunDirection = DefaultSun;
-        sunColor = new Vector3(1f, 0.96f, 0.9f);
-        var sunFound = false;
         solidCount = 0;
         clearCount = 0;
         var objects = scene.Objects;
@@ -137,18 +156,11 @@ public sealed class SceneDrawer : IDisposable
 
             Model? model = null;
             var components = o.Components;
-            for (var c = 0; c < components.Count; c++)
+            for (var c = 0; c < components.Count && model == null; c++)
             {
-                switch (components[c])
+                if (components[c] is Model { Enabled: true } m)
                 {
-                    case Model m when m.Enabled && model == null:
-                        model = m;
-                        break;
-                    case Light light when light.Enabled && !sunFound:
-                        sunFound = true;
-                        sunDirection = SafeNormal(o.Forward, DefaultSun);
-                        sunColor = Rgb(light.color) * Math.Max(light.intensity, 0f);
-                        break;
+                    model = m;
                 }
             }
 
