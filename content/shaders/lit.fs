@@ -94,6 +94,9 @@ void main()
     vec2 fromCentre = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
     float corner = clamp((length(fromCentre) * 0.7071 - 0.45) / 0.55, 0.0, 1.0);
     seen *= 1.0 - 0.47 * corner * corner * (3.0 - 2.0 * corner);
-    seen = pow(clamp(seen, 0.0, 1.0), vec3(1.0 / exposure));
+    if (exposure != 1.0)
+    {
+        seen = pow(clamp(seen, 0.0, 1.0), vec3(1.0 / exposure));
+    }
     finalColor = vec4(seen, base.a);
 }

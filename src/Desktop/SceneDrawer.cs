@@ -58,7 +58,7 @@ public sealed class SceneDrawer : IDisposable
         var far = Math.Max(camera.farClip, near + 0.01f);
 
         brightness = Math.Clamp(brightness, 0.25f, 4f);
-        DrawSky(env, forward, fov, width, height, brightness);
+        ClearBackground(ToRaylib(Exposed(env.fog, brightness)));
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
@@ -81,6 +81,9 @@ public sealed class SceneDrawer : IDisposable
             DrawEntry(in solid[i]);
         }
 
+        // The sky goes behind what was drawn: the depth test leaves the picture's covered part untouched, indoors nearly all of it.
+        DrawSky(env, position, forward, up, fov, aspect, far * 0.95f, brightness);
+
         if (clearCount > 0)
         {
             clear.AsSpan(0, clearCount).Sort(FarthestFirst);
@@ -101,24 +104,45 @@ public sealed class SceneDrawer : IDisposable
 
     /// <summary>
     /// The sky deepens towards the zenith and meets the horizon in the fog colour, so distant walls
-    /// fade into it; below the horizon there is only the fog.
+    /// fade into it; below the horizon there is only the fog the picture was cleared to. It is one
+    /// sheet across the view just inside the far distance, from the top of the view to the horizon.
     /// </summary>
-    private static void DrawSky(SceneEnvironment env, Vector3 forward, float fov, int width, int height, float brightness)
+    private static void DrawSky(SceneEnvironment env, Vector3 eye, Vector3 forward, Vector3 up, float fov, float aspect, float distance, float brightness)
     {
-        ClearBackground(ToRaylib(Exposed(env.fog, brightness)));
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         var tanHalf = MathF.Tan(fov * MathF.PI / 360f);
-        var horizon = height / 2f + height / 2f * MathF.Tan(pitch) / tanHalf;
-        if (horizon <= 0f)
+
+        // Heights on the view from -1 (its foot) to 1 (its top); the horizon's is where the view's pitch puts it.
+        var horizon = -MathF.Tan(pitch) / tanHalf;
+        if (horizon >= 1f)
         {
             return;
         }
 
-        var bottom = Math.Min(horizon, height);
+        var bottom = Math.Max(horizon, -1f);
         var zenith = new HostColor(env.sky.R * 0.62f, env.sky.G * 0.74f, Math.Min(1f, env.sky.B * 0.92f + 0.05f));
-        DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(bottom), ToRaylib(Exposed(SkyAt(env, zenith, Elevation(0f)), brightness)), ToRaylib(Exposed(SkyAt(env, zenith, Elevation(bottom)), brightness)));
+        var topColor = ToRaylib(Exposed(SkyAt(env, zenith, pitch + MathF.Atan(tanHalf)), brightness));
+        var bottomColor = ToRaylib(Exposed(SkyAt(env, zenith, pitch + MathF.Atan(bottom * tanHalf)), brightness));
 
-        float Elevation(float y) => pitch + MathF.Atan((height / 2f - y) / (height / 2f) * tanHalf);
+        var right = SafeNormal(Vector3.Cross(forward, up), Vector3.UnitX);
+        var upright = Vector3.Cross(right, forward);
+        var centre = eye + forward * distance;
+        var across = right * (distance * tanHalf * aspect * 1.02f);
+        var top = centre + upright * (distance * tanHalf * 1.02f);
+        var foot = centre + upright * (distance * tanHalf * bottom);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, 255);
+        Corner(top - across);
+        Corner(top + across);
+        Rlgl.Color4ub(bottomColor.R, bottomColor.G, bottomColor.B, 255);
+        Corner(foot + across);
+        Corner(foot - across);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Corner(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>A colour through the same brightness step the lit shader ends with.</summary>
