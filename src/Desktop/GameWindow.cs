@@ -23,8 +23,8 @@ public sealed class GameWindow : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, title);
-        var driver = GraphicsDriver.Name;
-        if (IsWindowReady() && driver.Length > 0 && !GraphicsDriver.IsSoftware(driver))
+        var driver = IsWindowReady() ? GraphicsDriver.Name : "";
+        if (driver.Length > 0 && !GraphicsDriver.IsSoftware(driver))
         {
             // A graphics chip smooths edges almost for free: open the window again with multisampling.
             CloseWindow();
