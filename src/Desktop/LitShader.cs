@@ -84,10 +84,10 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, exposure, brightness, ShaderUniformDataType.Float);
     }
 
-    /// <summary>The lamps and spots of this frame: the first <see cref="Lamps"/> of the level's lights.</summary>
-    public void SetLamps(SceneLights lights)
+    /// <summary>The lamps and spots of this frame, at most <see cref="Lamps"/> of them.</summary>
+    public void SetLamps(ReadOnlySpan<LitLight> lights)
     {
-        var count = Math.Min(lights.Count, Lamps);
+        var count = Math.Min(lights.Length, Lamps);
         for (var i = 0; i < count; i++)
         {
             var l = lights[i];

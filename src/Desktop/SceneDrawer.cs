@@ -30,6 +30,7 @@ public sealed class SceneDrawer : IDisposable
     private int clearCount;
 
     private readonly SceneLights lights = new();
+    private readonly LitLight[] shone = new LitLight[LitShader.Lamps];
 
     public SceneDrawer(string contentRoot)
     {
@@ -71,7 +72,7 @@ public sealed class SceneDrawer : IDisposable
         var sunDirection = lights.Sun is { } sun ? SafeNormal(sun.Direction, DefaultSun) : DefaultSun;
         var sunColor = lights.Sun?.Color ?? new Vector3(1f, 0.96f, 0.9f);
         shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), brightness);
-        shader.SetLamps(lights);
+        shader.SetLamps(LampsInView());
 
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
@@ -217,6 +218,22 @@ public sealed class SceneDrawer : IDisposable
                 Add(ref solid, ref solidCount, entry);
             }
         }
+    }
+
+    /// <summary>The lamps whose reach comes into the view, those most seen first, as many as the shader takes.</summary>
+    private ReadOnlySpan<LitLight> LampsInView()
+    {
+        var count = 0;
+        for (var i = 0; i < lights.Count && count < shone.Length; i++)
+        {
+            var l = lights[i];
+            if (InView(l.Position, l.Range))
+            {
+                shone[count++] = l;
+            }
+        }
+
+        return shone.AsSpan(0, count);
     }
 
     private static void Add(ref Entry[] list, ref int count, in Entry entry)
