@@ -1,6 +1,6 @@
 #version 330
-// One sun, light from the sky and the ground, distance fog, and the view darkening a little
-// towards its corners as through a lens.
+// The sun, up to eight lamps and spots, light from the sky and the ground, distance fog that the
+// lamps glow through, and the view darkening a little towards its corners as through a lens.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -16,21 +16,66 @@ uniform vec3 fogColor;
 uniform float fogDensity;
 uniform float emissive;     // 1: lit by itself, drawn at full colour
 uniform vec2 screenSize;    // the picture's size in pixels
+uniform float exposure;     // the player's brightness: a gamma step on the finished colour
+
+#define LAMPS 8
+uniform int lampCount;
+uniform vec3 lampPos[LAMPS];
+uniform vec3 lampDir[LAMPS];      // the way a spot points
+uniform vec3 lampColor[LAMPS];    // colour times intensity
+uniform float lampRange[LAMPS];   // metres to where the light has faded to nothing
+uniform float lampCone[LAMPS];    // cosine of half a spot's cone; -1 for a lamp shining all round
 
 out vec4 finalColor;
+
+// How much of a lamp is left at that distance: full near it, easing to nothing at its range.
+float reach(float d, float range)
+{
+    float t = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
+    return t * t;
+}
 
 void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
     vec3 n = normalize(fragNormal);
+    vec3 toEye = viewPos - fragPosition;
+    float eyeDistance = length(toEye);
 
     // Faces turned to the sky get a little more of the ambient light than faces turned down.
     float up = 0.5 + 0.5 * n.y;
-    vec3 ambient = ambientColor * (0.7 + 0.5 * up);
+    vec3 light = ambientColor * (0.7 + 0.5 * up);
 
     // Light that wraps slightly past the edge keeps the shadowed sides from going flat.
-    float ndl = max((dot(n, -lightDir) + 0.15) / 1.15, 0.0);
-    vec3 lit = base.rgb * (ambient + lightColor * ndl);
+    light += lightColor * max((dot(n, -lightDir) + 0.15) / 1.15, 0.0);
+
+    // The glow of the lamps in the air between the eye and this surface.
+    vec3 haze = vec3(0.0);
+    vec3 ray = toEye / max(eyeDistance, 0.0001);
+    for (int i = 0; i < lampCount; i++)
+    {
+        vec3 d = lampPos[i] - fragPosition;
+        float dist = length(d);
+        vec3 l = d / max(dist, 0.0001);
+        float shine = reach(dist, lampRange[i]) * max((dot(n, l) + 0.1) / 1.1, 0.0);
+        if (lampCone[i] > -1.0)
+        {
+            float cosAngle = dot(-l, lampDir[i]);
+            float inner = mix(lampCone[i], 1.0, 0.35);
+            shine *= smoothstep(lampCone[i], inner, cosAngle);
+        }
+        else
+        {
+            // The nearest the line of sight passes to the lamp, for its glow in the fog.
+            float along = clamp(dot(d, ray), 0.0, eyeDistance);
+            float miss = length(d - ray * along);
+            float glow = clamp(1.0 - miss / (lampRange[i] * 0.5), 0.0, 1.0);
+            haze += lampColor[i] * glow * glow * 0.35;
+        }
+        light += lampColor[i] * shine;
+    }
+
+    vec3 lit = base.rgb * light;
 
     // Bright surfaces roll off gently instead of clipping, keeping their hue: the brightest
     // channel is eased towards 1 and the others follow it.
@@ -42,11 +87,16 @@ void main()
     }
     lit = mix(lit, base.rgb, emissive);
 
-    float fog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
-    vec3 seen = mix(fogColor, lit, fog);
+    // What glows by itself shows farther through the fog than what is only lit.
+    float fog = clamp(exp(-fogDensity * eyeDistance * (1.0 - 0.6 * emissive)), 0.0, 1.0);
+    vec3 seen = mix(fogColor + haze, lit, fog);
 
     vec2 fromCentre = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
     float corner = clamp((length(fromCentre) * 0.7071 - 0.45) / 0.55, 0.0, 1.0);
     seen *= 1.0 - 0.47 * corner * corner * (3.0 - 2.0 * corner);
+    if (exposure != 1.0)
+    {
+        seen = pow(clamp(seen, 0.0, 1.0), vec3(1.0 / exposure));
+    }
     finalColor = vec4(seen, base.a);
 }

@@ -6,6 +6,8 @@ namespace Sortie.Desktop;
 /// <summary>
 /// The game's window: resizable, full screen on F11, never closed by Escape (the game pauses on it),
 /// paced to the display's refresh rate unless a smoke run asks for every frame as fast as it comes.
+/// Edges are smoothed by 4× multisampling only where a graphics chip does it; a software renderer
+/// would spend two thirds of every frame on it, so there the window goes without.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -19,8 +21,18 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Open(int width, int height, string title, bool unpaced)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, title);
+        var driver = IsWindowReady() ? GraphicsDriver.Name : "";
+        if (driver.Length > 0 && !GraphicsDriver.IsSoftware(driver))
+        {
+            // A graphics chip smooths edges almost for free: open the window again with multisampling.
+            CloseWindow();
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            InitWindow(width, height, title);
+            Multisampled = true;
+        }
+
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(480, 270);
         var window = new GameWindow { RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor()) };
@@ -29,6 +41,9 @@ public sealed class GameWindow : IDisposable
         window.lastHeight = window.Height;
         return window;
     }
+
+    /// <summary>Whether the window smooths edges by multisampling (see <see cref="GraphicsDriver.SetMultisampling"/>).</summary>
+    public static bool Multisampled { get; private set; }
 
     /// <summary>The display's refresh rate; 0 when the display does not say.</summary>
     public int RefreshRate { get; private init; }
@@ -45,7 +60,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Real seconds the last frame took.</summary>
     public float FrameTime => GetFrameTime();
 
-    public static string GraphicsVersion => Rlgl.GetVersion().ToString();
+    public static string GraphicsVersion => $"{Rlgl.GetVersion()} ({GraphicsDriver.Name}{(Multisampled ? ", 4x multisampling" : ", no multisampling")})";
 
     /// <summary>Whether the graphics can draw into pictures off the screen and shade them, as image effects need.</summary>
     public static bool DrawsOffscreen => Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;

@@ -1,12 +1,19 @@
 using System.Numerics;
 using Raylib_cs;
+using Sortie.Host;
 using static Raylib_cs.Raylib;
 
 namespace Sortie.Desktop;
 
-/// <summary>The shader every model is drawn with (content/shaders/lit.vs and lit.fs): one sun, ambient light, fog and tiled patterns.</summary>
+/// <summary>
+/// The shader every model is drawn with (content/shaders/lit.vs and lit.fs): the sun, up to
+/// <see cref="Lamps"/> lamps and spots, ambient light, fog, tiled patterns and the player's brightness.
+/// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>How many point and spot lights one view shines at most.</summary>
+    public const int Lamps = 8;
+
     private readonly int lightDir;
     private readonly int lightColor;
     private readonly int ambientColor;
@@ -18,6 +25,18 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int wrapSize;
     private readonly int emissive;
     private readonly int screenSize;
+    private readonly int exposure;
+    private readonly int lampCount;
+    private readonly int lampPos;
+    private readonly int lampDir;
+    private readonly int lampColor;
+    private readonly int lampRange;
+    private readonly int lampCone;
+    private readonly Vector3[] positions = new Vector3[Lamps];
+    private readonly Vector3[] directions = new Vector3[Lamps];
+    private readonly Vector3[] colors = new Vector3[Lamps];
+    private readonly float[] ranges = new float[Lamps];
+    private readonly float[] cones = new float[Lamps];
 
     public LitShader(string contentRoot)
     {
@@ -38,6 +57,13 @@ public sealed unsafe class LitShader : IDisposable
         wrapSize = GetShaderLocation(s, "wrapSize");
         emissive = GetShaderLocation(s, "emissive");
         screenSize = GetShaderLocation(s, "screenSize");
+        exposure = GetShaderLocation(s, "exposure");
+        lampCount = GetShaderLocation(s, "lampCount");
+        lampPos = GetShaderLocation(s, "lampPos");
+        lampDir = GetShaderLocation(s, "lampDir");
+        lampColor = GetShaderLocation(s, "lampColor");
+        lampRange = GetShaderLocation(s, "lampRange");
+        lampCone = GetShaderLocation(s, "lampCone");
     }
 
     public Shader Shader { get; }
@@ -45,8 +71,8 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>False when the shader files are missing or do not compile; models then show in the window library's plain shader.</summary>
     public bool Valid { get; }
 
-    /// <summary>What holds for the whole frame: the sun, the air, where the eye is and the size of the picture.</summary>
-    public void SetFrame(Vector3 eye, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fog, float density, Vector2 size)
+    /// <summary>What holds for the whole frame: the sun, the air, where the eye is, the size of the picture and its brightness.</summary>
+    public void SetFrame(Vector3 eye, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fog, float density, Vector2 size, float brightness)
     {
         SetShaderValue(Shader, screenSize, size, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
@@ -55,6 +81,34 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, exposure, brightness, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The lamps and spots of this frame, at most <see cref="Lamps"/> of them.</summary>
+    public void SetLamps(ReadOnlySpan<LitLight> lights)
+    {
+        var count = Math.Min(lights.Length, Lamps);
+        for (var i = 0; i < count; i++)
+        {
+            var l = lights[i];
+            positions[i] = l.Position;
+            directions[i] = l.Direction;
+            colors[i] = l.Color;
+            ranges[i] = l.Range;
+            cones[i] = l.Kind == LightKind.Spot ? l.CosHalfCone : -1f;
+        }
+
+        SetShaderValue(Shader, lampCount, count, ShaderUniformDataType.Int);
+        if (count == 0)
+        {
+            return;
+        }
+
+        SetShaderValueV(Shader, lampPos, positions, ShaderUniformDataType.Vec3, count);
+        SetShaderValueV(Shader, lampDir, directions, ShaderUniformDataType.Vec3, count);
+        SetShaderValueV(Shader, lampColor, colors, ShaderUniformDataType.Vec3, count);
+        SetShaderValueV(Shader, lampRange, ranges, ShaderUniformDataType.Float, count);
+        SetShaderValueV(Shader, lampCone, cones, ShaderUniformDataType.Float, count);
     }
 
     /// <summary>What differs from one model to the next.</summary>

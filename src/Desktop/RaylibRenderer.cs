@@ -33,11 +33,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>How many models the latest frame drew.</summary>
     public int ModelsDrawn => scene.Drawn;
 
+    /// <summary>The lights of the latest frame.</summary>
+    public SceneLights Lights => scene.Lights;
+
     public void RenderScene(Scene level)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var camera = level.MainCamera;
+        if (GameWindow.Multisampled)
+        {
+            GraphicsDriver.SetMultisampling(host.View.SmoothEdges);
+        }
+
         if (camera == null)
         {
             ClearBackground(SceneDrawer.ToRaylib(level.Environment.sky));
@@ -46,15 +54,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         if (!HasEffects(level, camera))
         {
-            scene.Draw(level, camera, width, height, GunPass.InWorld);
-            GunPass.Draw(scene, level, camera, width, height);
+            scene.Draw(level, camera, width, height, host.View.Brightness);
             return;
         }
 
         var (source, destination) = effects.Targets(width, height);
         BeginTextureMode(ImageEffectPass.Texture(source));
-        scene.Draw(level, camera, width, height, GunPass.InWorld);
-        GunPass.Draw(scene, level, camera, width, height);
+        scene.Draw(level, camera, width, height, host.View.Brightness);
         EndTextureMode();
         var applied = host.ApplyImageEffects(camera, source, destination) && effects.DestinationFilled;
         if (applied && camera != noted)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Sortie.Host;
+using Sortie.Platform;
 using Model = Sortie.Host.Model;
 using static Raylib_cs.Raylib;
 using HostColor = Sortie.Host.Color;
@@ -26,8 +27,13 @@ public sealed class SceneDrawer : IDisposable
     private readonly Vector4[] planes = new Vector4[6];
     private Entry[] solid = new Entry[256];
     private Entry[] clear = new Entry[64];
+    private Entry[] held = new Entry[16];
     private int solidCount;
     private int clearCount;
+    private int heldCount;
+
+    private readonly SceneLights lights = new();
+    private readonly LitLight[] shone = new LitLight[LitShader.Lamps];
 
     public SceneDrawer(string contentRoot)
     {
@@ -40,8 +46,11 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>How many models the latest frame drew.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Draws the level into whatever is being drawn to now, filling all of it; <paramref name="only"/> picks the objects drawn, and without the sky they go over what is there.</summary>
-    public void Draw(Scene scene, Camera camera, int width, int height, Func<SceneObject, bool>? only = null, bool sky = true)
+    /// <summary>The lights of the latest frame; the first <see cref="LitShader.Lamps"/> lamps and spots of it shone.</summary>
+    public SceneLights Lights => lights;
+
+    /// <summary>Draws the level into whatever is being drawn to now, filling all of it, brightened or darkened by the player's brightness.</summary>
+    public void Draw(Scene scene, Camera camera, int width, int height, float brightness)
     {
         var env = scene.Environment;
         var eye = camera.Owner.WorldMatrix;
@@ -52,10 +61,8 @@ public sealed class SceneDrawer : IDisposable
         var near = Math.Max(camera.nearClip, 0.001f);
         var far = Math.Max(camera.farClip, near + 0.01f);
 
-        if (sky)
-        {
-            DrawSky(env, forward, fov, width, height);
-        }
+        brightness = Math.Clamp(brightness, 0.25f, 4f);
+        ClearBackground(ToRaylib(Exposed(env.fog, brightness)));
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
@@ -63,8 +70,12 @@ public sealed class SceneDrawer : IDisposable
         FrustumPlanes(view * projection, planes);
         var fogReach = env.fogDensity > 0f ? 5.6f / env.fogDensity : float.MaxValue;
 
-        Gather(scene, position, fogReach, only, out var sunDirection, out var sunColor);
-        shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)));
+        Gather(scene, position, fogReach);
+        lights.Gather(scene, position, forward);
+        var sunDirection = lights.Sun is { } sun ? SafeNormal(sun.Direction, DefaultSun) : DefaultSun;
+        var sunColor = lights.Sun?.Color ?? new Vector3(1f, 0.96f, 0.9f);
+        shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), brightness);
+        shader.SetLamps(LampsInView());
 
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
@@ -73,6 +84,9 @@ public sealed class SceneDrawer : IDisposable
         {
             DrawEntry(in solid[i]);
         }
+
+        // The sky goes behind what was drawn: the depth test leaves the picture's covered part untouched, indoors nearly all of it.
+        DrawSky(env, position, forward, up, fov, aspect, far * 0.95f, brightness);
 
         if (clearCount > 0)
         {
@@ -86,32 +100,71 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        if (heldCount > 0)
+        {
+            DrawHeld();
+        }
+
         EndMode3D();
-        Drawn = solidCount + clearCount;
+        Drawn = solidCount + clearCount + heldCount;
         Array.Clear(solid, 0, solidCount);
         Array.Clear(clear, 0, clearCount);
+        Array.Clear(held, 0, heldCount);
     }
 
     /// <summary>
     /// The sky deepens towards the zenith and meets the horizon in the fog colour, so distant walls
-    /// fade into it; below the horizon there is only the fog.
+    /// fade into it; below the horizon there is only the fog the picture was cleared to. It is one
+    /// sheet across the view just inside the far distance, from the top of the view to the horizon.
     /// </summary>
-    private static void DrawSky(SceneEnvironment env, Vector3 forward, float fov, int width, int height)
+    private static void DrawSky(SceneEnvironment env, Vector3 eye, Vector3 forward, Vector3 up, float fov, float aspect, float distance, float brightness)
     {
-        ClearBackground(ToRaylib(env.fog));
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         var tanHalf = MathF.Tan(fov * MathF.PI / 360f);
-        var horizon = height / 2f + height / 2f * MathF.Tan(pitch) / tanHalf;
-        if (horizon <= 0f)
+
+        // Heights on the view from -1 (its foot) to 1 (its top); the horizon's is where the view's pitch puts it.
+        var horizon = -MathF.Tan(pitch) / tanHalf;
+        if (horizon >= 1f)
         {
             return;
         }
 
-        var bottom = Math.Min(horizon, height);
+        var bottom = Math.Max(horizon, -1f);
         var zenith = new HostColor(env.sky.R * 0.62f, env.sky.G * 0.74f, Math.Min(1f, env.sky.B * 0.92f + 0.05f));
-        DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(bottom), ToRaylib(SkyAt(env, zenith, Elevation(0f))), ToRaylib(SkyAt(env, zenith, Elevation(bottom))));
+        var topColor = ToRaylib(Exposed(SkyAt(env, zenith, pitch + MathF.Atan(tanHalf)), brightness));
+        var bottomColor = ToRaylib(Exposed(SkyAt(env, zenith, pitch + MathF.Atan(bottom * tanHalf)), brightness));
 
-        float Elevation(float y) => pitch + MathF.Atan((height / 2f - y) / (height / 2f) * tanHalf);
+        var right = SafeNormal(Vector3.Cross(forward, up), Vector3.UnitX);
+        var upright = Vector3.Cross(right, forward);
+        var centre = eye + forward * distance;
+        var across = right * (distance * tanHalf * aspect * 1.02f);
+        var top = centre + upright * (distance * tanHalf * 1.02f);
+        var foot = centre + upright * (distance * tanHalf * bottom);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, 255);
+        Corner(top - across);
+        Corner(top + across);
+        Rlgl.Color4ub(bottomColor.R, bottomColor.G, bottomColor.B, 255);
+        Corner(foot + across);
+        Corner(foot - across);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Corner(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>A colour through the same brightness step the lit shader ends with.</summary>
+    private static HostColor Exposed(HostColor c, float brightness)
+    {
+        if (brightness == 1f)
+        {
+            return c;
+        }
+
+        var g = 1f / brightness;
+        return new HostColor(MathF.Pow(Math.Clamp(c.R, 0f, 1f), g), MathF.Pow(Math.Clamp(c.G, 0f, 1f), g), MathF.Pow(Math.Clamp(c.B, 0f, 1f), g), c.A);
     }
 
     /// <summary>The sky's colour at an elevation above the horizon: the fog colour at the horizon, the sky colour a little above it, deeper up to the zenith.</summary>
@@ -122,13 +175,29 @@ public sealed class SceneDrawer : IDisposable
         return HostColor.Lerp(low, zenith, (e - 0.08f) / 1.2f);
     }
 
-    private void Gather(Scene scene, Vector3 eye, float fogReach, Func<SceneObject, bool>? only, out Vector3 sunDirection, out Vector3 sunColor)
+    /// <summary>
+    /// What the player holds before the eye (the gun) goes over the level on a cleared depth, so
+    /// that a wall the player stands against never swallows it. Only the depth is cleared: the
+    /// colours drawn stay, masked off while the buffers clear.
+    /// </summary>
+    private void DrawHeld()
     {
-        sunDirection = DefaultSun;
-        sunColor = new Vector3(1f, 0.96f, 0.9f);
-        var sunFound = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        held.AsSpan(0, heldCount).Sort(NearestFirst);
+        for (var i = 0; i < heldCount; i++)
+        {
+            DrawEntry(in held[i]);
+        }
+    }
+
+    private void Gather(Scene scene, Vector3 eye, float fogReach)
+    {
         solidCount = 0;
         clearCount = 0;
+        heldCount = 0;
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -140,22 +209,15 @@ public sealed class SceneDrawer : IDisposable
 
             Model? model = null;
             var components = o.Components;
-            for (var c = 0; c < components.Count; c++)
+            for (var c = 0; c < components.Count && model == null; c++)
             {
-                switch (components[c])
+                if (components[c] is Model { Enabled: true } m)
                 {
-                    case Model m when m.Enabled && model == null:
-                        model = m;
-                        break;
-                    case Light light when light.Enabled && !sunFound:
-                        sunFound = true;
-                        sunDirection = SafeNormal(o.Forward, DefaultSun);
-                        sunColor = Rgb(light.color) * Math.Max(light.intensity, 0f);
-                        break;
+                    model = m;
                 }
             }
 
-            if (model == null || model.color.A <= 0.003f || (only != null && !only(o)))
+            if (model == null || model.color.A <= 0.003f)
             {
                 continue;
             }
@@ -175,7 +237,11 @@ public sealed class SceneDrawer : IDisposable
 
             // Solid models go nearest surface first, so large near walls hide what lies behind them before it is shaded.
             var entry = new Entry(model, world, scale, model.color.A < 0.999f ? distance : distance - radius);
-            if (model.color.A < 0.999f)
+            if (HeldInView.Holds(o))
+            {
+                Add(ref held, ref heldCount, entry);
+            }
+            else if (model.color.A < 0.999f)
             {
                 Add(ref clear, ref clearCount, entry);
             }
@@ -184,6 +250,22 @@ public sealed class SceneDrawer : IDisposable
                 Add(ref solid, ref solidCount, entry);
             }
         }
+    }
+
+    /// <summary>The lamps whose reach comes into the view, those most seen first, as many as the shader takes.</summary>
+    private ReadOnlySpan<LitLight> LampsInView()
+    {
+        var count = 0;
+        for (var i = 0; i < lights.Count && count < shone.Length; i++)
+        {
+            var l = lights[i];
+            if (InView(l.Position, l.Range))
+            {
+                shone[count++] = l;
+            }
+        }
+
+        return shone.AsSpan(0, count);
     }
 
     private static void Add(ref Entry[] list, ref int count, in Entry entry)

@@ -15,4 +15,7 @@ public sealed class Light : Component
 
     /// <summary>The full opening angle of a spot light's cone, in degrees.</summary>
     public float spotAngle = 45f;
+
+    /// <summary>Carried with the player's view: it shines from the main camera along its gaze, wherever its own object stands (a flashlight).</summary>
+    public bool followView;
 }

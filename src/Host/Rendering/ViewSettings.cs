@@ -8,4 +8,7 @@ public sealed class ViewSettings
 {
     /// <summary>Exposure of the finished picture: 1 is as the level was lit, more is brighter.</summary>
     public float Brightness { get; set; } = 1f;
+
+    /// <summary>Smooth the edges of the level's shapes where the graphics can afford it (a graphics chip's multisampling).</summary>
+    public bool SmoothEdges { get; set; } = true;
 }
