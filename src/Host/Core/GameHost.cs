@@ -101,6 +101,9 @@ public sealed class GameHost
     /// <summary>The player's picture settings, kept across scene loads.</summary>
     public ViewSettings View { get; } = new();
 
+    /// <summary>The player's window settings, kept across scene loads.</summary>
+    public WindowSettings Window { get; } = new();
+
     // ---- scenes --------------------------------------------------------------------------------
 
     /// <summary>Loads a scene of the content folder at once, replacing the current one.</summary>
@@ -157,7 +160,7 @@ public sealed class GameHost
     /// <summary>Steps the game by one frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt)
     {
-        Input.Latch();
+        Input.Latch(dt, Time.Scale <= 0f);
         Time.Advance(dt);
         var scene = Scene;
         scene.RunStarts();
