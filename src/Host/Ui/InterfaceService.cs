@@ -294,21 +294,58 @@ public sealed class InterfaceService
             return;
         }
 
-        var from = focused == null ? new Vector2(ScreenWidth / 2f, -ScreenHeight) : RectOf(focused.Owner).Center;
-        var way = focused == null ? new Vector2(0, 1) : dir;
+        var best = focused == null ? FirstInReadingOrder(first) : Nearest(first, RectOf(focused.Owner).Center, dir);
+        if (best == null)
+        {
+            return;
+        }
+
+        focused = best;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i].GetComponent<ButtonWidget>() is { } b)
+            {
+                b.Hovered = b == focused;
+            }
+        }
+    }
+
+    /// <summary>With nothing focused yet, any arrow starts at the top left of the screen.</summary>
+    private Component? FirstInReadingOrder(int first)
+    {
         Component? best = null;
-        var bestScore = float.MaxValue;
+        var at = Vector2.Zero;
         for (var i = first; i < widgets.Count; i++)
         {
-            var o = widgets[i];
-            Component? c = o.GetComponent<ButtonWidget>();
-            c ??= o.GetComponent<SliderWidget>();
-            if (c == null || c == focused || !Focusable(c))
+            if (FocusableOn(widgets[i]) is not { } c)
             {
                 continue;
             }
 
-            var d = RectOf(o).Center - from;
+            var p = RectOf(widgets[i]).Center;
+            if (best == null || p.Y < at.Y - 4f || (MathF.Abs(p.Y - at.Y) <= 4f && p.X < at.X))
+            {
+                best = c;
+                at = p;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The nearest widget that way, straight on counting for more than off to the side.</summary>
+    private Component? Nearest(int first, Vector2 from, Vector2 way)
+    {
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = first; i < widgets.Count; i++)
+        {
+            if (FocusableOn(widgets[i]) is not { } c || c == focused)
+            {
+                continue;
+            }
+
+            var d = RectOf(widgets[i]).Center - from;
             var along = Vector2.Dot(d, way);
             if (along <= 1f)
             {
@@ -323,19 +360,14 @@ public sealed class InterfaceService
             }
         }
 
-        if (best == null)
-        {
-            return;
-        }
+        return best;
+    }
 
-        focused = best;
-        for (var i = 0; i < widgets.Count; i++)
-        {
-            if (widgets[i].GetComponent<ButtonWidget>() is { } b)
-            {
-                b.Hovered = b == focused;
-            }
-        }
+    private static Component? FocusableOn(SceneObject o)
+    {
+        Component? c = o.GetComponent<ButtonWidget>();
+        c ??= o.GetComponent<SliderWidget>();
+        return c != null && Focusable(c) ? c : null;
     }
 
     private static bool Focusable(Component c) => c.Enabled && c.Owner.TakesPart && c switch
