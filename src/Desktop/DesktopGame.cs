@@ -144,7 +144,7 @@ public static class DesktopGame
         var frame = 0;
         modelsDrawn = 0;
         long allocatedBefore = 0;
-        var follower = new WindowFollower(options.Frames != null, window.RefreshRate);
+        var follower = new WindowFollower(options.Frames != null, window.RefreshRate, log.Note);
         var watch = Stopwatch.StartNew();
         while (!window.CloseRequested)
         {
@@ -168,7 +168,7 @@ public static class DesktopGame
             host.Ui.ScreenWidth = Math.Max(window.Width, 1);
             host.Ui.ScreenHeight = Math.Max(window.Height, 1);
             input.Poll(host.Input, host.Time.Scale <= 0f, frame);
-            follower.Follow(host.Window, input.FullscreenPressed, log.Note);
+            follower.Follow(host.Window, input.FullscreenPressed);
 
             var dt = options.Frames != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
             GameWindow.BeginFrame();

@@ -13,18 +13,20 @@ public sealed class WindowFollower
 {
     private readonly bool unpaced;
     private readonly int refreshRate;
+    private readonly Action<string> note;
     private bool fullscreen;
     private FramePacing? pacing;
     private int cap;
 
-    public WindowFollower(bool unpaced, int refreshRate)
+    public WindowFollower(bool unpaced, int refreshRate, Action<string> note)
     {
         this.unpaced = unpaced;
+        this.note = note;
         this.refreshRate = refreshRate > 0 ? refreshRate : 60;
     }
 
     /// <summary>Call once a frame, before the frame is drawn.</summary>
-    public void Follow(WindowSettings wanted, bool fullscreenKey, Action<string> note)
+    public void Follow(WindowSettings wanted, bool fullscreenKey)
     {
         if (fullscreenKey)
         {
