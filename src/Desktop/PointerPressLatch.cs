@@ -45,7 +45,8 @@ public sealed class PointerPressLatch : IDisposable
                 return null;
             }
 
-            int major = 2, minor = 0;
+            // Version 2.2: raw presses arrive even while the window holds the pointer captured.
+            int major = 2, minor = 2;
             if (!X.XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) || X.XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 X.XCloseDisplay(display);

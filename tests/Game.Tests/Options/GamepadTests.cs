@@ -43,14 +43,13 @@ public sealed class GamepadTests
         var slowUp = player.Pitch;
         Assert.True(slowUp < 0f, "pushing the stick up looks up");
 
-        pad.RightStick = Vector2.Zero;
-        run.Object("player").GetComponent<FirstPersonPlayer>();
         run.Host.Input.Look.StickSensitivity = 2f;
         run.Host.Input.Look.InvertY = true;
         pad.RightStick = new Vector2(0f, 1f);
         run.Step(5);
 
-        Assert.Equal(slowUp - 2f * slowUp, player.Pitch, 2);
+        // Twice as fast the other way: as far below level as it was above.
+        Assert.Equal(-slowUp, player.Pitch, 2);
     }
 
     [Fact]
