@@ -165,23 +165,16 @@ public sealed class RaylibInput : IDisposable
 
     private static (HostKey, KeyboardKey)[] KeyMap()
     {
-        var map = new List<(HostKey, KeyboardKey)>();
-        foreach (var key in Enum.GetValues<HostKey>())
+        var keys = Enum.GetValues<HostKey>();
+        var map = new (HostKey, KeyboardKey)[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
         {
-            var name = key switch
-            {
-                HostKey.Digit0 or HostKey.Digit1 or HostKey.Digit2 or HostKey.Digit3 or HostKey.Digit4 or HostKey.Digit5
-                    or HostKey.Digit6 or HostKey.Digit7 or HostKey.Digit8 or HostKey.Digit9 => key.ToString().Replace("Digit", "", StringComparison.Ordinal) switch
-                    {
-                        "0" => "Zero", "1" => "One", "2" => "Two", "3" => "Three", "4" => "Four",
-                        "5" => "Five", "6" => "Six", "7" => "Seven", "8" => "Eight", _ => "Nine",
-                    },
-                _ => key.ToString(),
-            };
-            map.Add((key, Enum.Parse<KeyboardKey>(name)));
+            // The window library names the digits by their figure (Zero to Nine), in the same order; the rest alike.
+            var key = keys[i];
+            map[i] = (key, key is >= HostKey.Digit0 and <= HostKey.Digit9 ? KeyboardKey.Zero + (key - HostKey.Digit0) : Enum.Parse<KeyboardKey>(key.ToString()));
         }
 
-        return map.ToArray();
+        return map;
     }
 
     public void Dispose() => clicks?.Dispose();
