@@ -144,12 +144,12 @@ public static class DesktopGame
         }
 
         var recorder = options.RecordPath != null ? new TrackRecorder() : null;
-        var frames = Play(host, window, renderer, new RaylibInput(track, recorder), options, log, out var seconds, out var modelsDrawn, out var allocated);
+        using var input = new RaylibInput(track, recorder, log.Note);
+        var frames = Play(host, window, renderer, input, options, log, out var seconds, out var modelsDrawn, out var allocated);
         if (recorder != null)
         {
             SaveTrack(recorder.Text(start), options.RecordPath!, log);
         }
-
 
         log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame, {allocated:0} bytes allocated a frame after the first {WarmUp}"));
         log.Note($"scene at exit {host.Scene.Name}; errors {notice.Errors}; voices started on the device {audio.Started}");
@@ -181,6 +181,7 @@ public static class DesktopGame
         var frame = 0;
         modelsDrawn = 0;
         long allocatedBefore = 0;
+        var follower = new WindowFollower(options.Frames != null, window.RefreshRate, log.Note);
         var watch = Stopwatch.StartNew();
         while (!window.CloseRequested)
         {
@@ -204,10 +205,7 @@ public static class DesktopGame
             host.Ui.ScreenWidth = Math.Max(window.Width, 1);
             host.Ui.ScreenHeight = Math.Max(window.Height, 1);
             input.Poll(host.Input, host.Time.Scale <= 0f, frame);
-            if (input.FullscreenPressed)
-            {
-                GameWindow.ToggleFullscreen();
-            }
+            follower.Follow(host.Window, input.FullscreenPressed);
 
             // A counted or recorded run steps exactly 1/60 s a frame, so its track plays back the same.
             var dt = options.Frames != null || options.RecordPath != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);

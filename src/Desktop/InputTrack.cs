@@ -154,7 +154,7 @@ public sealed class InputTrack
             }
             else
             {
-                throw new InputTrackException($"{where}: unknown token '{token}' (keys W A S D E Space Shift Escape Tab P Enter Up Down Left Right, buttons Use Fire, look=DX,DY, click=X,Y)");
+                throw new InputTrackException($"{where}: unknown token '{token}' (keys W A S D E Space Shift Escape Tab P Enter Up Down Left Right, the other letters and digits, Ctrl Alt Backspace, buttons Use Fire, look=DX,DY, click=X,Y)");
             }
         }
 
@@ -184,7 +184,16 @@ public sealed class InputTrack
         ("W", Key.W), ("A", Key.A), ("S", Key.S), ("D", Key.D), ("E", Key.E), ("Space", Key.Space),
         ("Shift", Key.LeftShift), ("Escape", Key.Escape), ("Tab", Key.Tab), ("P", Key.P), ("Enter", Key.Enter),
         ("Up", Key.Up), ("Down", Key.Down), ("Left", Key.Left), ("Right", Key.Right),
+        ("B", Key.B), ("C", Key.C), ("F", Key.F), ("G", Key.G), ("H", Key.H), ("I", Key.I), ("J", Key.J),
+        ("K", Key.K), ("L", Key.L), ("M", Key.M), ("N", Key.N), ("O", Key.O), ("Q", Key.Q), ("R", Key.R),
+        ("T", Key.T), ("U", Key.U), ("V", Key.V), ("X", Key.X), ("Y", Key.Y), ("Z", Key.Z),
+        ("0", Key.Digit0), ("1", Key.Digit1), ("2", Key.Digit2), ("3", Key.Digit3), ("4", Key.Digit4),
+        ("5", Key.Digit5), ("6", Key.Digit6), ("7", Key.Digit7), ("8", Key.Digit8), ("9", Key.Digit9),
+        ("Ctrl", Key.LeftControl), ("Alt", Key.LeftAlt), ("Backspace", Key.Backspace),
     };
+
+    /// <summary>Every key, in order, for walking a frame's keys without allocating.</summary>
+    internal static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     private static Key? KeyOf(string token)
     {
@@ -229,7 +238,7 @@ public sealed class InputTrack
                 continue;
             }
 
-            for (var k = Key.Escape; k <= Key.Right; k++)
+            foreach (var k in AllKeys)
             {
                 if (e.Frame.IsDown(k))
                 {

@@ -149,7 +149,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private void Mix(Playing p)
     {
         var v = p.Voice!;
-        var volume = v.Volume;
+        var volume = v.Volume * v.Level;
         var pan = 0.5f;
         if (v.SpatialBlend > 0f && (v.Position ?? v.Source?.Owner.Position) is { } at)
         {

@@ -3,47 +3,48 @@ using Raylib_cs;
 using Sortie.Host;
 using static Raylib_cs.Raylib;
 using HostKey = Sortie.Host.Key;
+using HostMouse = Sortie.Host.MouseButton;
 
 namespace Sortie.Desktop;
 
 /// <summary>
-/// Reads the keyboard and mouse (or plays an input track instead) into the host's input before each
-/// frame, and keeps the window's cursor captured while the game holds it locked and runs: mouse look
-/// during play, a free pointer for menus and for a paused or finished level.
+/// Reads the keyboard, the mouse and the gamepad (or plays an input track instead) into the host's
+/// input before each frame, and keeps the window's cursor captured while the game holds it locked
+/// and runs: mouse look during play, a free pointer for menus and for a paused or finished level.
+/// A key or button that went down and up again between two frames still counts as held for one
+/// frame, so a tap of a touchpad or a quick key press is never lost.
 /// </summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDisposable
 {
-    private static readonly (HostKey Key, KeyboardKey Raylib)[] Keys =
+    private static readonly (HostKey Key, KeyboardKey Raylib)[] Keys = KeyMap();
+
+    private static readonly (HostMouse Button, Raylib_cs.MouseButton Raylib)[] Buttons =
     {
-        (HostKey.Escape, KeyboardKey.Escape),
-        (HostKey.Tab, KeyboardKey.Tab),
-        (HostKey.P, KeyboardKey.P),
-        (HostKey.W, KeyboardKey.W),
-        (HostKey.A, KeyboardKey.A),
-        (HostKey.S, KeyboardKey.S),
-        (HostKey.D, KeyboardKey.D),
-        (HostKey.E, KeyboardKey.E),
-        (HostKey.Space, KeyboardKey.Space),
-        (HostKey.LeftShift, KeyboardKey.LeftShift),
-        (HostKey.Enter, KeyboardKey.Enter),
-        (HostKey.F11, KeyboardKey.F11),
-        (HostKey.Up, KeyboardKey.Up),
-        (HostKey.Down, KeyboardKey.Down),
-        (HostKey.Left, KeyboardKey.Left),
-        (HostKey.Right, KeyboardKey.Right),
+        (HostMouse.Left, Raylib_cs.MouseButton.Left),
+        (HostMouse.Right, Raylib_cs.MouseButton.Right),
+        (HostMouse.Middle, Raylib_cs.MouseButton.Middle),
+        (HostMouse.Back, Raylib_cs.MouseButton.Back),
+        (HostMouse.Forward, Raylib_cs.MouseButton.Forward),
     };
 
     private readonly InputTrack? track;
     private readonly TrackRecorder? recorder;
+    private readonly PointerPressLatch? clicks;
+    private readonly bool[] tapped = new bool[512];
     private bool captured;
     private bool hidden;
     private bool skipDelta;
+    private bool f11Before;
     private Vector2 trackPointer = new(-1, -1);
 
-    public RaylibInput(InputTrack? track, TrackRecorder? recorder = null)
+    public RaylibInput(InputTrack? track, TrackRecorder? recorder = null, Action<string>? note = null)
     {
         this.track = track;
         this.recorder = recorder;
+        if (track == null)
+        {
+            clicks = PointerPressLatch.TryOpen(note);
+        }
     }
 
     /// <summary>F11 went down in the latest poll (the window toggles full screen).</summary>
@@ -62,11 +63,15 @@ public sealed class RaylibInput
 
             // A track's click is a mouse click: while the game holds the pointer it clicks nothing.
             now.PointerDown &= !captured;
+            input.Gamepad.Disconnect();
         }
         else
         {
             now = ReadDevices(captured);
-            FullscreenPressed = IsKeyPressed(KeyboardKey.F11);
+            var f11 = now.IsDown(HostKey.F11);
+            FullscreenPressed = f11 && !f11Before;
+            f11Before = f11;
+            RaylibGamepad.Read(input.Gamepad);
         }
 
         recorder?.Add(frame, now);
@@ -76,21 +81,41 @@ public sealed class RaylibInput
     private InputFrame ReadDevices(bool locked)
     {
         var now = default(InputFrame);
+
+        // Every key that went down since the last poll waits in raylib's queue, even when it is up again.
+        Array.Clear(tapped);
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+        {
+            if (k > 0 && k < tapped.Length)
+            {
+                tapped[k] = true;
+            }
+        }
+
         foreach (var (key, raylibKey) in Keys)
         {
-            if (IsKeyDown(raylibKey))
+            if (IsKeyDown(raylibKey) || tapped[(int)raylibKey])
             {
                 now.Press(key);
             }
         }
 
-        if (IsKeyDown(KeyboardKey.RightShift))
+        if (IsKeyDown(KeyboardKey.RightShift) || tapped[(int)KeyboardKey.RightShift])
         {
             now.Press(HostKey.LeftShift);
         }
 
-        // A click that went down and up between two frames still counts for one frame.
-        var left = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
+        clicks?.Collect();
+        var inWindow = locked || InWindow(GetMousePosition());
+        foreach (var (button, raylibButton) in Buttons)
+        {
+            // A click that went down and up between two frames is caught by the latch and held for one frame.
+            if (IsMouseButtonDown(raylibButton) || IsMouseButtonPressed(raylibButton) || (clicks != null && clicks.TakePress(button) && inWindow))
+            {
+                now.Press(button);
+            }
+        }
+
         var delta = GetMouseDelta();
         if (skipDelta)
         {
@@ -101,10 +126,11 @@ public sealed class RaylibInput
 
         now.Look = delta;
         now.Pointer = GetMousePosition();
-        now.Fire = locked && left;
-        now.PointerDown = !locked && left;
+        now.PointerDown = !locked && now.IsDown(HostMouse.Left);
         return now;
     }
+
+    private static bool InWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < GetScreenWidth() && p.Y < GetScreenHeight();
 
     /// <summary>Captures or frees the window's cursor as the game asks.</summary>
     private void FollowCursor(HostInput input, bool frozen)
@@ -139,4 +165,20 @@ public sealed class RaylibInput
             }
         }
     }
+
+    private static (HostKey, KeyboardKey)[] KeyMap()
+    {
+        var keys = Enum.GetValues<HostKey>();
+        var map = new (HostKey, KeyboardKey)[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            // The window library names the digits by their figure (Zero to Nine), in the same order; the rest alike.
+            var key = keys[i];
+            map[i] = (key, key is >= HostKey.Digit0 and <= HostKey.Digit9 ? KeyboardKey.Zero + (key - HostKey.Digit0) : Enum.Parse<KeyboardKey>(key.ToString()));
+        }
+
+        return map;
+    }
+
+    public void Dispose() => clicks?.Dispose();
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Sortie.Host;
 
 namespace Sortie.Desktop;
 
@@ -47,7 +46,7 @@ public sealed class TrackRecorder
 
     private bool Same(in InputFrame now, bool click)
     {
-        for (var k = Key.Escape; k <= Key.Right; k++)
+        foreach (var k in InputTrack.AllKeys)
         {
             if (now.IsDown(k) != held.IsDown(k))
             {
@@ -66,7 +65,7 @@ public sealed class TrackRecorder
         }
 
         var tokens = new List<string>();
-        for (var k = Key.Escape; k <= Key.Right; k++)
+        foreach (var k in InputTrack.AllKeys)
         {
             if (held.IsDown(k) && InputTrack.TokenOf(k) is { } token)
             {

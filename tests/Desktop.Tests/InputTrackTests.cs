@@ -96,6 +96,7 @@ public sealed class InputTrackTests
         frame.Press(Key.Right);
 
         frame.ApplyTo(run.Host.Input);
+        run.Step();
 
         Assert.Equal(0f, run.Host.Input.GetAxis("Vertical"));
         Assert.Equal(1f, run.Host.Input.GetAxis("Horizontal"));
@@ -111,11 +112,13 @@ public sealed class InputTrackTests
 
         input.CursorLocked = false;
         frame.ApplyTo(input);
+        run.Step();
         Assert.Equal(0f, input.GetAxis("Mouse X"));
         Assert.Equal(0f, input.GetAxis("Mouse Y"));
 
         input.CursorLocked = true;
         frame.ApplyTo(input);
+        run.Step();
         Assert.Equal(10 * InputFrame.LookAxisPerPixel, input.GetAxis("Mouse X"), 5);
         Assert.Equal(-4 * InputFrame.LookAxisPerPixel, input.GetAxis("Mouse Y"), 5);
     }

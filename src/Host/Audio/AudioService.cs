@@ -44,6 +44,15 @@ public sealed class AudioService
         }
     }
 
+    /// <summary>The player's master volume in the levels, on top of the listener volume the scripts set.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The player's volume of the looping music and ambience.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The player's volume of every other sound.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Plays a clip once from a temporary source at the position.</summary>
     public Voice? PlayClipAtPoint(SoundClip? clip, Vector3 position, float volume = 1f, float spatialBlend = 0f, float minDistance = 1f, float maxDistance = 500f)
     {
@@ -103,6 +112,7 @@ public sealed class AudioService
 
     private void Start(Voice v, string kind, string? sourceName)
     {
+        v.Level = LevelOf(v);
         voices.Add(v);
         history.Add(new SoundRecord(host.Time.Frame, v.Clip.Path, kind, sourceName, v.Position, v.Volume));
         device?.Play(v);
@@ -127,6 +137,10 @@ public sealed class AudioService
             {
                 End(i);
             }
+            else
+            {
+                v.Level = LevelOf(v);
+            }
         }
 
         if (device != null)
@@ -139,6 +153,8 @@ public sealed class AudioService
             device.Update();
         }
     }
+
+    private float LevelOf(Voice v) => Math.Clamp(MasterVolume, 0f, 1f) * Math.Clamp(v.IsMusic ? MusicVolume : EffectsVolume, 0f, 1f);
 
     /// <summary>A new level silences the old one.</summary>
     internal void StopSceneSources()

@@ -41,4 +41,10 @@ public sealed class Voice
     public float MaxDistance { get; init; } = 500f;
 
     public bool Playing { get; internal set; } = true;
+
+    /// <summary>A sound that loops on a source (a level's music or its ambience) rather than an effect.</summary>
+    public bool IsMusic => Loop && Source != null;
+
+    /// <summary>The player's volume for its kind of sound, times the master volume; the device plays it at <see cref="Volume"/> times this.</summary>
+    public float Level { get; internal set; } = 1f;
 }

@@ -84,6 +84,9 @@ public sealed class GameHost
     /// <summary>The player's picture settings, kept across scene loads.</summary>
     public ViewSettings View { get; } = new();
 
+    /// <summary>The player's window settings, kept across scene loads.</summary>
+    public WindowSettings Window { get; } = new();
+
     // ---- scenes --------------------------------------------------------------------------------
 
     /// <summary>Loads a scene of the content folder at once, replacing the current one.</summary>
@@ -164,7 +167,7 @@ public sealed class GameHost
     /// <summary>Steps the game by one frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt)
     {
-        Input.Latch(frozen: Time.Scale <= 0f);
+        Input.Latch(dt, Time.Scale <= 0f);
         Time.Advance(dt);
         var scene = Scene;
         scene.RunStarts();

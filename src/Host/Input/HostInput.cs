@@ -5,19 +5,48 @@ namespace Sortie.Host;
 /// <summary>
 /// The touch-input layer as the scripts see it: named virtual buttons ("Use", "Fire"), named axes
 /// ("Horizontal", "Vertical", "Mouse X", "Mouse Y"), keys, the pointer and the cursor.
-/// A driver (the desktop window, a test, a recorded track) sets what is down before each frame;
-/// the frame step then works out what went down in that frame.
+/// A driver (the desktop window, a test, a recorded track) sets what the player's hands hold before
+/// each frame: the keyboard's keys, the mouse's buttons and movement, the gamepad. The frame step
+/// then works out what the game sees and what went down in that frame.
+/// <para>
+/// The keys that stand for an action (W A S D walk, Shift runs, Space jumps, E uses) read as that
+/// action, whichever key or mouse button the player bound to it; "Use" and "Fire" follow their
+/// actions too. Escape and Tab always pause besides the key bound to pausing, so nobody can lock
+/// themselves out of the menus, and the arrows walk as well as steer the menus. A mouse button
+/// bound to an action counts only while the pointer is captured; a free pointer belongs to the menus.
+/// </para>
 /// </summary>
 public sealed class HostInput
 {
-    private const int KeyCount = (int)Key.Right + 1;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int MouseCount = Enum.GetValues<MouseButton>().Length;
     private readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly bool[] keysNext = new bool[KeyCount];
+    private readonly bool[] physicalHeld = new bool[KeyCount];
+    private readonly bool[] physicalPressed = new bool[KeyCount];
     private readonly bool[] keysHeld = new bool[KeyCount];
     private readonly bool[] keysPressed = new bool[KeyCount];
+    private readonly bool[] mouseNext = new bool[MouseCount];
+    private readonly bool[] mouseHeld = new bool[MouseCount];
+    private readonly bool[] mousePressed = new bool[MouseCount];
     private bool pointerNext;
     private bool pointerHeldBefore;
+    private float vertical;
+    private float horizontal;
+    private float lookX;
+    private float lookY;
+
+    // The pointer is free or the game stands still: the pad's face buttons confirm and go back.
+    private bool menus;
+
+    /// <summary>Which key or mouse button does each action.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    public LookSettings Look { get; } = new();
+
+    /// <summary>The first gamepad; the driver keeps it up to date, plugged in or not.</summary>
+    public GamepadState Gamepad { get; } = new();
 
     // ---- what the driver sets ------------------------------------------------------------------
 
@@ -26,7 +55,10 @@ public sealed class HostInput
     /// <summary>An on-screen button of the touch layer holds a virtual button down as well, from the next frame on.</summary>
     public void SetTouchButton(string name, bool down) => GetOrAdd(name).Touch = down;
 
+    /// <summary>A key of the keyboard itself, before any binding.</summary>
     public void SetKey(Key key, bool down) => keysNext[(int)key] = down;
+
+    public void SetMouseButton(MouseButton button, bool down) => mouseNext[(int)button] = down;
 
     public void SetAxis(string name, float value) => axes[name] = value;
 
@@ -50,7 +82,14 @@ public sealed class HostInput
     /// <summary>Went down in this frame, not merely held.</summary>
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
-    public float GetAxis(string name) => !Frozen && axes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetAxis(string name) => Frozen ? 0f : name switch
+    {
+        InputNames.Vertical => vertical,
+        InputNames.Horizontal => horizontal,
+        InputNames.LookX => lookX,
+        InputNames.LookY => lookY,
+        _ => axes.TryGetValue(name, out var v) ? v : 0f,
+    };
 
     /// <summary>
     /// The game is frozen (a menu or an end screen is up): the buttons and axes read as not held,
@@ -58,6 +97,34 @@ public sealed class HostInput
     /// The pointer and the keys work as ever, so menus stay usable.
     /// </summary>
     public bool Frozen { get; private set; }
+
+    /// <summary>
+    /// The key or mouse button that went down in this frame, before any binding: what the options
+    /// screen binds when it asks the player to press one. Keys come before mouse buttons.
+    /// </summary>
+    public bool TryGetPressedControl(out Control control)
+    {
+        for (var k = 0; k < KeyCount; k++)
+        {
+            if (physicalPressed[k])
+            {
+                control = Control.Of((Key)k);
+                return true;
+            }
+        }
+
+        for (var m = 0; m < MouseCount; m++)
+        {
+            if (mousePressed[m])
+            {
+                control = Control.Of((MouseButton)m);
+                return true;
+            }
+        }
+
+        control = default;
+        return false;
+    }
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -79,28 +146,118 @@ public sealed class HostInput
         CursorVisible = true;
     }
 
-    internal void Latch(bool frozen)
+    internal void Latch(float dt, bool frozen)
     {
         Frozen = frozen;
-        foreach (var b in buttons.Values)
+        menus = !CursorLocked || frozen;
+        for (var i = 0; i < KeyCount; i++)
         {
-            var raw = b.Next || b.Touch;
+            physicalPressed[i] = keysNext[i] && !physicalHeld[i];
+            physicalHeld[i] = keysNext[i];
+        }
+
+        for (var i = 0; i < MouseCount; i++)
+        {
+            mousePressed[i] = mouseNext[i] && !mouseHeld[i];
+            mouseHeld[i] = mouseNext[i];
+        }
+
+        for (var i = 0; i < KeyCount; i++)
+        {
+            var down = GameKey((Key)i);
+            keysPressed[i] = down && !keysHeld[i];
+            keysHeld[i] = down;
+        }
+
+        foreach (var (name, b) in buttons)
+        {
+            var raw = b.Next || b.Touch || GameButton(name);
             b.HeldThroughFreeze = raw && (frozen || b.HeldThroughFreeze);
             var down = raw && !b.HeldThroughFreeze;
             b.Pressed = down && !b.Held;
             b.Held = down;
         }
 
-        for (var i = 0; i < KeyCount; i++)
-        {
-            keysPressed[i] = keysNext[i] && !keysHeld[i];
-            keysHeld[i] = keysNext[i];
-        }
+        EnsureButton(InputNames.Use);
+        EnsureButton(InputNames.Fire);
 
         PointerPressed = pointerNext && !pointerHeldBefore;
         PointerReleased = !pointerNext && pointerHeldBefore;
         PointerHeld = pointerNext;
         pointerHeldBefore = pointerNext;
+
+        var walk = DeadZoned(Gamepad.Connected ? Gamepad.LeftStick : Vector2.Zero);
+        vertical = Math.Clamp(Driven(InputNames.Vertical) + Axis(Key.W, Key.S) + Axis(Key.Up, Key.Down) + walk.Y, -1f, 1f);
+        horizontal = Math.Clamp(Driven(InputNames.Horizontal) + Axis(Key.D, Key.A) + Axis(Key.Right, Key.Left) + walk.X, -1f, 1f);
+
+        var stick = DeadZoned(Gamepad.Connected && CursorLocked ? Gamepad.RightStick : Vector2.Zero) * (LookSettings.StickAxisPerSecond * Look.StickSensitivity * dt);
+        var invert = Look.InvertY ? -1f : 1f;
+        lookX = Driven(InputNames.LookX) * Look.MouseSensitivity + stick.X;
+        lookY = (Driven(InputNames.LookY) * Look.MouseSensitivity + stick.Y) * invert;
+    }
+
+    /// <summary>A virtual button that only an action drives still needs its entry to be read.</summary>
+    private void EnsureButton(string name)
+    {
+        if (!buttons.ContainsKey(name) && GameButton(name))
+        {
+            var b = GetOrAdd(name);
+            b.HeldThroughFreeze = Frozen;
+            b.Pressed = !Frozen;
+            b.Held = !Frozen;
+        }
+    }
+
+    private bool GameButton(string name) => name switch
+    {
+        InputNames.Use => ActionDown(InputAction.Use) || Gamepad.IsDown(GamepadButton.West),
+        InputNames.Fire => ActionDown(InputAction.Fire) || (Gamepad.Connected && Gamepad.RightTrigger > 0.5f),
+        _ => false,
+    };
+
+    private bool GameKey(Key key)
+    {
+        var pad = Gamepad;
+        return key switch
+        {
+            Key.W => ActionDown(InputAction.Forward),
+            Key.S => ActionDown(InputAction.Back),
+            Key.A => ActionDown(InputAction.Left),
+            Key.D => ActionDown(InputAction.Right),
+            Key.LeftShift => ActionDown(InputAction.Run) || pad.IsDown(GamepadButton.LeftStick),
+            Key.Space => ActionDown(InputAction.Jump) || (!menus && pad.IsDown(GamepadButton.South)),
+            Key.E => ActionDown(InputAction.Use) || pad.IsDown(GamepadButton.West),
+            Key.Escape => physicalHeld[(int)Key.Escape] || ActionDown(InputAction.Pause) || pad.IsDown(GamepadButton.Start) || (menus && pad.IsDown(GamepadButton.East)),
+            Key.Enter => physicalHeld[(int)Key.Enter] || (menus && pad.IsDown(GamepadButton.South)),
+            Key.Up => physicalHeld[(int)key] || pad.IsDown(GamepadButton.DpadUp),
+            Key.Down => physicalHeld[(int)key] || pad.IsDown(GamepadButton.DpadDown),
+            Key.Left => physicalHeld[(int)key] || pad.IsDown(GamepadButton.DpadLeft),
+            Key.Right => physicalHeld[(int)key] || pad.IsDown(GamepadButton.DpadRight),
+            _ => physicalHeld[(int)key],
+        };
+    }
+
+    private bool ActionDown(InputAction action)
+    {
+        var c = Bindings[action];
+        return c.IsMouse ? CursorLocked && mouseHeld[(int)c.Mouse] : physicalHeld[(int)c.Key];
+    }
+
+    private float Axis(Key positive, Key negative) => (keysHeld[(int)positive] ? 1f : 0f) - (keysHeld[(int)negative] ? 1f : 0f);
+
+    private float Driven(string axis) => axes.TryGetValue(axis, out var v) ? v : 0f;
+
+    private Vector2 DeadZoned(Vector2 stick)
+    {
+        var length = stick.Length();
+        var zone = Math.Clamp(Look.DeadZone, 0f, 0.95f);
+        if (length <= zone)
+        {
+            return Vector2.Zero;
+        }
+
+        var scaled = Math.Min((length - zone) / (1f - zone), 1f);
+        return stick / length * scaled;
     }
 
     private Button GetOrAdd(string name)

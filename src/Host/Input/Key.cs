@@ -1,6 +1,9 @@
 namespace Sortie.Host;
 
-/// <summary>The keys the game and its stand-ins read.</summary>
+/// <summary>
+/// The keyboard's keys as the game knows them. The first ones are the keys the game and its stand-ins
+/// read; the rest are there so the player can bind an action to them.
+/// </summary>
 public enum Key
 {
     Escape,
@@ -19,4 +22,37 @@ public enum Key
     Down,
     Left,
     Right,
+    B,
+    C,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    Q,
+    R,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    LeftControl,
+    LeftAlt,
+    Backspace,
 }

@@ -132,6 +132,7 @@ public sealed class InterfaceService
             return;
         }
 
+        Navigate(scene);
         var p = input.PointerPosition;
         if (!input.PointerPressed && !input.PointerHeld && !input.PointerReleased && pressedButton == null && draggedSlider == null && !Moved(p))
         {
@@ -153,6 +154,7 @@ public sealed class InterfaceService
             if (o.GetComponent<ButtonWidget>() is { Enabled: true } b)
             {
                 hovered = b;
+                focused = b.interactable ? b : focused;
             }
             else if (o.GetComponent<SliderWidget>() is { Enabled: true, interactable: true } s)
             {
@@ -201,6 +203,139 @@ public sealed class InterfaceService
     }
 
     private Vector2 lastPointer = new(-1, -1);
+
+    /// <summary>The button or slider the arrows last moved to; the pointer's hover moves it too.</summary>
+    private Component? focused;
+
+    /// <summary>
+    /// Menus answer the keyboard's arrows and the pad's d-pad: the nearest button or slider that
+    /// way takes the focus and shows as hovered, Enter clicks the button, left and right move the
+    /// slider. Only the widgets above the topmost full-screen button that cannot be clicked (a
+    /// screen's backdrop) take part, so a screen laid over another keeps the focus to itself.
+    /// </summary>
+    private void Navigate(Scene scene)
+    {
+        var input = host.Input;
+        var dir = input.GetKeyDown(Key.Up) ? new Vector2(0, -1)
+            : input.GetKeyDown(Key.Down) ? new Vector2(0, 1)
+            : input.GetKeyDown(Key.Left) ? new Vector2(-1, 0)
+            : input.GetKeyDown(Key.Right) ? new Vector2(1, 0)
+            : Vector2.Zero;
+        var enter = input.GetKeyDown(Key.Enter);
+        if (dir == Vector2.Zero && !enter)
+        {
+            return;
+        }
+
+        CollectWidgets(scene, widgets);
+        var first = 0;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i].GetComponent<ButtonWidget>() is { Enabled: true, interactable: false } && RectOf(widgets[i]).Width >= ScreenWidth && RectOf(widgets[i]).Height >= ScreenHeight)
+            {
+                first = i + 1;
+            }
+        }
+
+        if (focused != null && (!Focusable(focused) || widgets.IndexOf(focused.Owner, first) < 0))
+        {
+            focused = null;
+        }
+
+        if (enter)
+        {
+            (focused as ButtonWidget)?.Click();
+            return;
+        }
+
+        if (focused is SliderWidget slider && dir.X != 0)
+        {
+            slider.Value += dir.X * (slider.maxValue - slider.minValue) / 20f;
+            return;
+        }
+
+        var best = focused == null ? FirstInReadingOrder(first) : Nearest(first, RectOf(focused.Owner).Center, dir);
+        if (best == null)
+        {
+            return;
+        }
+
+        focused = best;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i].GetComponent<ButtonWidget>() is { } b)
+            {
+                b.Hovered = b == focused;
+            }
+        }
+    }
+
+    /// <summary>With nothing focused yet, any arrow starts at the top left of the screen.</summary>
+    private Component? FirstInReadingOrder(int first)
+    {
+        Component? best = null;
+        var at = Vector2.Zero;
+        for (var i = first; i < widgets.Count; i++)
+        {
+            if (FocusableOn(widgets[i]) is not { } c)
+            {
+                continue;
+            }
+
+            var p = RectOf(widgets[i]).Center;
+            if (best == null || p.Y < at.Y - 4f || (MathF.Abs(p.Y - at.Y) <= 4f && p.X < at.X))
+            {
+                best = c;
+                at = p;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The nearest widget that way, straight on counting for more than off to the side.</summary>
+    private Component? Nearest(int first, Vector2 from, Vector2 way)
+    {
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = first; i < widgets.Count; i++)
+        {
+            if (FocusableOn(widgets[i]) is not { } c || c == focused)
+            {
+                continue;
+            }
+
+            var d = RectOf(widgets[i]).Center - from;
+            var along = Vector2.Dot(d, way);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            var score = along + 3f * MathF.Abs(d.X * way.Y - d.Y * way.X);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    private static Component? FocusableOn(SceneObject o)
+    {
+        Component? c = o.GetComponent<ButtonWidget>();
+        c ??= o.GetComponent<SliderWidget>();
+        return c != null && Focusable(c) ? c : null;
+    }
+
+    private static bool Focusable(Component c) => c.Enabled && c.Owner.TakesPart && c switch
+    {
+        ButtonWidget b => b.interactable,
+        SliderWidget s => s.interactable,
+        _ => false,
+    };
 
     private bool Moved(Vector2 p) => p != lastPointer;
 

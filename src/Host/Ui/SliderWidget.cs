@@ -9,7 +9,7 @@ public sealed class SliderWidget : Component
     public float minValue;
     public float maxValue = 1f;
     public bool interactable = true;
-    public Color trackColor = new(0.15f, 0.15f, 0.18f, 0.9f);
+    public Color trackColor = new(0.42f, 0.45f, 0.5f, 0.95f);
     public Color fillColor = new(0.2f, 0.7f, 0.6f, 1f);
     public Color handleColor = Color.White;
     public ValueChangedEvent onValueChanged = new();

@@ -141,7 +141,7 @@ public class ConsentTests
         var ui = run.Host.Ui;
         var panel = ui.RectOf(run.Object(Dialog + "Panel"));
 
-        var menuButtons = run.Scene.FindComponents<ButtonWidget>().Select(b => b.Owner).Where(o => !InDialog(o)).ToList();
+        var menuButtons = run.Scene.FindComponents<ButtonWidget>().Select(b => b.Owner).Where(o => o.TakesPart && !InDialog(o)).ToList();
         Assert.NotEmpty(menuButtons);
         foreach (var button in menuButtons)
         {

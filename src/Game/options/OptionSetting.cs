@@ -1,0 +1,20 @@
+namespace Sortie.Game;
+
+/// <summary>The settings of the options screen; a row of the screen names the one it shows.</summary>
+public enum OptionSetting
+{
+    MouseSensitivity,
+    InvertY,
+    StickSensitivity,
+    DeadZone,
+    FieldOfView,
+    Fullscreen,
+    FrameRate,
+    Brightness,
+    MasterVolume,
+    MusicVolume,
+    EffectsVolume,
+
+    /// <summary>The key or mouse button of the row's action.</summary>
+    Binding,
+}
