@@ -14,7 +14,7 @@ internal static class Program
         string outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sounds");
         Directory.CreateDirectory(outDir);
 
-        foreach ((string name, Func<Clip> make) in Clips.All)
+        foreach ((string name, Func<Clip> make) in Clips.All.Concat(StoryClips.All))
         {
             Clip clip = make();
             short[] pcm = clip.Finish();
