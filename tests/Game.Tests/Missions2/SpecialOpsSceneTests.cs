@@ -174,6 +174,26 @@ public class SpecialOpsSceneTests
         Assert.Equal("MenuLevel", run.Scene.Name);
     }
 
+    [Theory]
+    [InlineData(nameof(DefuseBombMission2))]
+    [InlineData(nameof(HeartKillMission))]
+    [InlineData(nameof(DefendFoodMission))]
+    [InlineData(nameof(DefuseBombMission))]
+    [InlineData(nameof(DefendTruckMission))]
+    [InlineData(nameof(DefendTruckTimer))]
+    [InlineData(nameof(BossKillMission))]
+    [InlineData(nameof(DefendCiviliansMission))]
+    [InlineData(nameof(LevelEndNextMM2))]
+    [InlineData(nameof(ButtonSettings2))]
+    [InlineData(nameof(LevelManagerUnlocked2))]
+    public void The_content_check_counts_each_special_ops_class_as_placed(string name)
+    {
+        var report = ScriptPlacement.Of(GameRuns.ContentRoot, typeof(SceneScript).Assembly);
+
+        Assert.Contains(name, report.Placed);
+        Assert.DoesNotContain(name, report.Unplaced);
+    }
+
     /// <summary>Stands on the object and holds "Use" a moment.</summary>
     private static void HoldUseAt(HeadlessRun run, string id)
     {
