@@ -155,6 +155,26 @@ public class SpecialOpsSceneTests
     }
 
     [Fact]
+    public void Leaving_the_survivors_while_the_warlord_lives_loses_the_level()
+    {
+        using var run = GameRuns.Scene("citadel");
+        run.Step();
+        run.Get<EnemyDamage>("zombie1").ApplyDamage(1000f);
+        run.Get<EnemyDamage>("zombie2").ApplyDamage(1000f);
+        run.Move("player", run.Object("shelter").Position);
+        run.Step(3);
+
+        run.Move("player", new Vector3(-10, 0, -16));
+        run.StepSeconds(2.5f);
+        Assert.Equal("Get back to the Civilians = 4", run.Text("warningText"));
+        Assert.False(run.Object("failed").ActiveSelf);
+
+        run.StepSeconds(4.5f);
+        Assert.True(run.Object("failed").ActiveSelf);
+        Assert.False(run.Object("complete").ActiveSelf);
+    }
+
+    [Fact]
     public void Killing_the_warlord_ends_the_special_ops_on_the_closing_screen()
     {
         using var run = GameRuns.Scene("citadel");
