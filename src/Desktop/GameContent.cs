@@ -69,6 +69,7 @@ public static class GameContent
         }
 
         output.WriteLine($"content is sound: {Count(root, "scenes")} scenes, {Count(root, "templates")} templates");
+        output.WriteLine(ScriptPlacement.Of(root, ScriptAssemblies[0]).Summary);
         return 0;
     }
 

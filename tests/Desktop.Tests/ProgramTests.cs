@@ -15,6 +15,7 @@ public sealed class ProgramTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Matches(@"^content is sound: [1-9]\d* scenes, [1-9]\d* templates", run.Output);
         Assert.DoesNotContain("warning:", run.Output);
+        Assert.Matches(@"\n[1-9]\d* of [1-9]\d* script classes placed", run.Output);
         Assert.Equal("", run.Errors);
     }
 

@@ -69,6 +69,7 @@ public class OptionsScreen : SceneScript
         }
     }
 
+    [SwitchesItselfOn]
     public void Open()
     {
         closing = false;

@@ -93,8 +93,8 @@ public class ProgressionTests
 
         run.Click(run.Object("level16"));
 
-        Assert.Equal("story1", button.LevelString1);
-        Assert.Equal("story1", run.Scene.Name);
+        Assert.Equal("harbour", button.LevelString1);
+        Assert.Equal("harbour", run.Scene.Name);
     }
 
     // ---- loading the copy ----------------------------------------------------------------------
