@@ -3,8 +3,9 @@ namespace Sortie.Host.Tests;
 /// <summary>Hosts over an empty content folder of their own, for levels built in code.</summary>
 internal static class TestHosts
 {
-    // Every folder these tests make lives under one folder of the test run, gone when the run ends.
-    private static readonly Lazy<string> RunFolder = new(() => Directory.CreateTempSubdirectory("sortie-host-tests-").FullName);
+    // Every folder these tests name lives under one folder of the test run, made only when a test
+    // writes a file there (a saved setting) and gone when the run ends.
+    private static readonly Lazy<string> RunFolder = new(() => Path.Combine(Path.GetTempPath(), "sortie-host-tests-" + Guid.NewGuid().ToString("N")));
 
     /// <summary>Removes every folder the run's tests made; the run calls it as it ends.</summary>
     public static void DeleteRunFolder()
@@ -16,15 +17,18 @@ internal static class TestHosts
 
         try
         {
-            Directory.Delete(RunFolder.Value, recursive: true);
+            if (Directory.Exists(RunFolder.Value))
+            {
+                Directory.Delete(RunFolder.Value, recursive: true);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
     }
 
-    /// <summary>An empty folder of its own for one test, removed with the rest when the test run ends.</summary>
-    public static string Folder() => Directory.CreateDirectory(Path.Combine(RunFolder.Value, Guid.NewGuid().ToString("N"))).FullName;
+    /// <summary>A folder of its own for one test, not made until something is written to it; removed with the rest when the test run ends.</summary>
+    public static string Folder() => Path.Combine(RunFolder.Value, Guid.NewGuid().ToString("N"));
 
     public static GameHost New()
     {
