@@ -23,8 +23,9 @@ public class SpecialOpsSceneTests
         Assert.Equal(next, complete.GetComponent<ButtonSettings2>()!.nextLevel2);
         Assert.Equal("levelSound", complete.GetComponent<LevelEndNextMM2>()!.LevelSound!.Id);
 
+        // The failed screen comes up once the player has fallen.
         run.Get<PlayerHealth>("player").TakeDamage(1000f);
-        run.Step();
+        run.StepSeconds(2f);
 
         Assert.True(run.Object("failed").ActiveSelf);
         Assert.Empty(run.Errors);
