@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Sortie.Host;
 using Sortie.Platform;
-using Model = Sortie.Host.Model;
 using static Raylib_cs.Raylib;
 using HostColor = Sortie.Host.Color;
+using Model = Sortie.Host.Model;
 using RColor = Raylib_cs.Color;
 
 namespace Sortie.Desktop;

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Sortie.Host;
-using Material = Raylib_cs.Material;
 using static Raylib_cs.Raylib;
+using Material = Raylib_cs.Material;
 using RColor = Raylib_cs.Color;
 
 namespace Sortie.Desktop;
