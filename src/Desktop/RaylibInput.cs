@@ -33,13 +33,12 @@ public sealed class RaylibInput
         (HostKey.Right, KeyboardKey.Right),
     };
 
-    private readonly InputTrack? track;
+    private readonly TrackPlayback? track;
     private bool captured;
     private bool hidden;
     private bool skipDelta;
-    private Vector2 trackPointer = new(-1, -1);
 
-    public RaylibInput(InputTrack? track) => this.track = track;
+    public RaylibInput(InputTrack? track) => this.track = track == null ? null : new TrackPlayback(track);
 
     /// <summary>F11 went down in the latest poll (the window toggles full screen).</summary>
     public bool FullscreenPressed { get; private set; }
@@ -48,23 +47,15 @@ public sealed class RaylibInput
     public void Poll(HostInput input, bool frozen, int frame)
     {
         FollowCursor(input, frozen);
-        InputFrame now;
         if (track != null)
         {
-            now = track.FrameAt(frame, trackPointer);
-            trackPointer = now.Pointer;
+            track.Feed(input, frozen, frame);
             FullscreenPressed = false;
-
-            // A track's click is a mouse click: while the game holds the pointer it clicks nothing.
-            now.PointerDown &= !captured;
-        }
-        else
-        {
-            now = ReadDevices(captured);
-            FullscreenPressed = IsKeyPressed(KeyboardKey.F11);
+            return;
         }
 
-        now.ApplyTo(input);
+        ReadDevices(captured).ApplyTo(input);
+        FullscreenPressed = IsKeyPressed(KeyboardKey.F11);
     }
 
     private InputFrame ReadDevices(bool locked)
@@ -103,7 +94,7 @@ public sealed class RaylibInput
     /// <summary>Captures or frees the window's cursor as the game asks.</summary>
     private void FollowCursor(HostInput input, bool frozen)
     {
-        var capture = input.CursorLocked && !frozen;
+        var capture = TrackPlayback.Captured(input, frozen);
         if (capture != captured)
         {
             captured = capture;
