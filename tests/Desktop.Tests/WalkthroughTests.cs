@@ -54,7 +54,7 @@ public sealed class WalkthroughTests
     }
 
     [Fact]
-    public void The_whole_game_played_on_one_settings_file_unlocks_every_level_of_each_track_it_finished()
+    public void The_whole_game_played_on_one_settings_file_unlocks_each_level_it_reached()
     {
         using var run = NewRun();
         run.Load(MainMenu);
@@ -63,22 +63,17 @@ public sealed class WalkthroughTests
         run.Step();
         Assert.Equal(LevelMenu, run.Scene.Name);
 
-        var finished = new List<Track>();
-        foreach (var track in Track.All)
+        var finished = new Dictionary<Track, int>();
+        foreach (var track in Track.All.Where(t => t.FirstLevel == null || run.Host.Content.Build.Contains(t.FirstLevel)))
         {
             var first = track.Buttons(run.Scene).MinBy(b => b.Level);
             Assert.NotNull(first);
             run.Click(first.Button.Owner);
             run.Step();
-            var level = run.Scene.Name;
-            if (!File.Exists(TrackPath(level)))
-            {
-                // This track's levels have no walkthroughs yet: it is left unplayed.
-                run.Load(LevelMenu);
-                run.Step();
-                continue;
-            }
+            Assert.True(track.FirstLevel == null || run.Scene.Name == track.FirstLevel, $"the first {track.Key} button opens {run.Scene.Name}");
 
+            // The track is played level after level as far as the walkthroughs go: to its end, back
+            // at a menu, or to the first of its levels that has none yet.
             var played = new List<string>();
             while (File.Exists(TrackPath(run.Scene.Name)) && !played.Contains(run.Scene.Name))
             {
@@ -88,18 +83,16 @@ public sealed class WalkthroughTests
                 Assert.True(walk.Next != null, $"the game stopped in {name}: {Describe(run)}");
             }
 
-            Assert.True(run.Scene.Name is LevelMenu or MainMenu,
-                $"the {track.Key} track went {string.Join(" > ", played)} and stopped in {run.Scene.Name}, which has no walkthrough");
-            finished.Add(track);
-            if (run.Scene.Name != LevelMenu)
+            if (played.Count > 0)
             {
-                run.Load(LevelMenu);
+                finished[track] = run.Scene.Name is LevelMenu or MainMenu ? int.MaxValue : played.Count;
             }
 
+            run.Load(LevelMenu);
             run.Step();
         }
 
-        Assert.Contains(Track.All[0], finished);
+        Assert.True(finished.ContainsKey(Track.All[0]), "the first track has no walkthroughs");
 
         // A fresh start of the game on the same settings file shows the same progress.
         using var again = new HeadlessRun(GameContent.Root, GameContent.ScriptAssemblies, run.PrefsPath);
@@ -109,16 +102,18 @@ public sealed class WalkthroughTests
         {
             var buttons = track.Buttons(again.Scene).ToList();
             Assert.NotEmpty(buttons);
-            var done = finished.Contains(track);
-            if (done)
+            var stored = again.Host.Prefs.GetInt(track.Key, track.Initial);
+            var reached = track.Initial;
+            if (finished.TryGetValue(track, out var levels))
             {
-                Assert.True(again.Host.Prefs.GetInt(track.Key, 0) >= buttons.Max(b => b.Level), $"\"{track.Key}\" stored as {again.Host.Prefs.GetInt(track.Key, 0)}");
+                // Each level finished opens the one after it.
+                reached = levels == int.MaxValue ? buttons.Max(b => b.Level) : track.Initial + levels;
+                Assert.True(levels == int.MaxValue ? stored >= reached : stored == reached, $"\"{track.Key}\" is stored as {stored} after {levels} levels");
             }
 
             foreach (var b in buttons)
             {
-                var open = done || b.Level <= track.Initial;
-                Assert.True(open == b.Button.interactable, $"the {track.Key} button of level {b.Level} is {(b.Button.interactable ? "open" : "locked")}");
+                Assert.True(b.Level <= reached == b.Button.interactable, $"the {track.Key} button of level {b.Level} is {(b.Button.interactable ? "open" : "locked")}; levels up to {reached} were reached");
             }
         }
     }
@@ -161,14 +156,17 @@ public sealed class WalkthroughTests
 
     private sealed record LevelButton(int Level, ButtonWidget Button);
 
-    /// <summary>A track of levels: its stored key, the first level it counts as open, and its level-select buttons.</summary>
-    private sealed record Track(string Key, int Initial, Func<Scene, IEnumerable<LevelButton>> Buttons)
+    /// <summary>
+    /// A track of levels: its stored key, the first level number it counts as open, its level-select
+    /// buttons, and the scene of its first level (the later tracks are played once that scene is built).
+    /// </summary>
+    private sealed record Track(string Key, int Initial, Func<Scene, IEnumerable<LevelButton>> Buttons, string? FirstLevel)
     {
         public static readonly Track[] All =
         {
-            new("Level", 1, s => s.FindComponents<LevelManagerUnlocked>().Select(b => new LevelButton(b.Level, Widget(b)))),
-            new("LevelNew", 16, s => s.FindComponents<LevelManagerUnlocked1>().Select(b => new LevelButton(b.LevelNew, Widget(b)))),
-            new("LevelNew2", 21, s => s.FindComponents<LevelManagerUnlocked2>().Select(b => new LevelButton(b.LevelNew2, Widget(b)))),
+            new("Level", 1, s => s.FindComponents<LevelManagerUnlocked>().Select(b => new LevelButton(b.Level, Widget(b))), null),
+            new("LevelNew", 16, s => s.FindComponents<LevelManagerUnlocked1>().Select(b => new LevelButton(b.LevelNew, Widget(b))), "harbour"),
+            new("LevelNew2", 21, s => s.FindComponents<LevelManagerUnlocked2>().Select(b => new LevelButton(b.LevelNew2, Widget(b))), "depot"),
         };
 
         private static ButtonWidget Widget(Component c) => c.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException($"{c} has no button");
