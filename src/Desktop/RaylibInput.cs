@@ -27,7 +27,7 @@ public sealed class RaylibInput : IDisposable
         (HostMouse.Forward, Raylib_cs.MouseButton.Forward),
     };
 
-    private readonly InputTrack? track;
+    private readonly TrackPlayback? track;
     private readonly TrackRecorder? recorder;
     private readonly PointerPressLatch? clicks;
     private readonly bool[] tapped = new bool[512];
@@ -35,11 +35,10 @@ public sealed class RaylibInput : IDisposable
     private bool hidden;
     private bool skipDelta;
     private bool f11Before;
-    private Vector2 trackPointer = new(-1, -1);
 
     public RaylibInput(InputTrack? track, TrackRecorder? recorder = null, Action<string>? note = null)
     {
-        this.track = track;
+        this.track = track == null ? null : new TrackPlayback(track);
         this.recorder = recorder;
         if (track == null)
         {
@@ -57,12 +56,8 @@ public sealed class RaylibInput : IDisposable
         InputFrame now;
         if (track != null)
         {
-            now = track.FrameAt(frame, trackPointer);
-            trackPointer = now.Pointer;
+            now = track.Feed(input, frozen, frame);
             FullscreenPressed = false;
-
-            // A track's click is a mouse click: while the game holds the pointer it clicks nothing.
-            now.PointerDown &= !captured;
             input.Gamepad.Disconnect();
         }
         else
@@ -72,10 +67,10 @@ public sealed class RaylibInput : IDisposable
             FullscreenPressed = f11 && !f11Before;
             f11Before = f11;
             RaylibGamepad.Read(input.Gamepad);
+            now.ApplyTo(input);
         }
 
         recorder?.Add(frame, now);
-        now.ApplyTo(input);
     }
 
     private InputFrame ReadDevices(bool locked)
@@ -135,7 +130,7 @@ public sealed class RaylibInput : IDisposable
     /// <summary>Captures or frees the window's cursor as the game asks.</summary>
     private void FollowCursor(HostInput input, bool frozen)
     {
-        var capture = input.CursorLocked && !frozen;
+        var capture = TrackPlayback.Captured(input, frozen);
         if (capture != captured)
         {
             captured = capture;

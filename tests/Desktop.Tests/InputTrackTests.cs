@@ -164,13 +164,11 @@ public sealed class InputTrackTests
     /// <summary>Plays the track the way the desktop loop does: the frame's input set (and recorded), then one step of 1/60 s.</summary>
     internal static void Play(HeadlessRun run, InputTrack track, int frames, TrackRecorder? recorder = null)
     {
-        var pointer = Nowhere;
+        var playback = new TrackPlayback(track);
         for (var f = 1; f <= frames; f++)
         {
-            var now = track.FrameAt(f, pointer);
-            pointer = now.Pointer;
+            var now = playback.Feed(run.Host.Input, run.Host.Time.Scale <= 0f, f);
             recorder?.Add(f, now);
-            now.ApplyTo(run.Host.Input);
             run.Host.Step(DesktopGame.FixedFrame);
         }
     }

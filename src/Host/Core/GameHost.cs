@@ -156,6 +156,7 @@ public sealed class GameHost
 
         // A new scene starts with the pointer free; its player captures it again when it starts.
         Input.UnlockCursor();
+        Input.BeginScene();
         Scene = next;
         physicsClock = 0;
         next.Begin();

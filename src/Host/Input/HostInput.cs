@@ -40,6 +40,8 @@ public sealed class HostInput
     // The pointer is free or the game stands still: the pad's face buttons confirm and go back.
     private bool menus;
 
+    private bool sceneBegun;
+
     /// <summary>Which key or mouse button does each action.</summary>
     public InputBindings Bindings { get; } = new();
 
@@ -146,8 +148,23 @@ public sealed class HostInput
         CursorVisible = true;
     }
 
+    /// <summary>
+    /// A new scene was loaded: the freeze the last one ended in (its end screen's) is not the new
+    /// one's, so its first frame reads the buttons as they are, and one held through it counts.
+    /// </summary>
+    internal void BeginScene()
+    {
+        sceneBegun = true;
+        foreach (var b in buttons.Values)
+        {
+            b.HeldThroughFreeze = false;
+        }
+    }
+
     internal void Latch(float dt, bool frozen)
     {
+        frozen &= !sceneBegun;
+        sceneBegun = false;
         Frozen = frozen;
         menus = !CursorLocked || frozen;
         for (var i = 0; i < KeyCount; i++)

@@ -20,9 +20,12 @@ public class FightSceneTests
         using var run = GameRuns.Scene(scene);
         run.Step();
 
-        var exit = run.Get<EndUnlockLevel>("exit");
-        Assert.Equal(released, exit.releasedLevel);
-        Assert.Equal(next, exit.nextLevel);
+        var exit = run.Object("exit");
+        var (level, nextLevel) = exit.GetComponent<EndUnlockLevel>() is { } held
+            ? (held.releasedLevel, held.nextLevel)
+            : (run.Get<EnterUnlockLevel>("exit").releasedLevel, run.Get<EnterUnlockLevel>("exit").nextLevel);
+        Assert.Equal(released, level);
+        Assert.Equal(next, nextLevel);
         Assert.NotNull(run.Object("pause").GetComponent<PauseMenu>());
         Assert.NotNull(run.Object("fade").GetComponent<Animator>());
         Assert.NotNull(run.Object("levelSound").GetComponent<AudioSource>());
@@ -33,7 +36,7 @@ public class FightSceneTests
     }
 
     [Fact]
-    public void Shooting_every_zombie_in_the_yard_opens_the_exit_once_the_last_body_is_gone()
+    public void Shooting_every_zombie_in_the_yard_shows_the_couriers_briefcase_once_the_last_body_is_gone_and_taking_it_opens_the_exit()
     {
         using var run = GameRuns.Scene("kill1");
         run.Step();
@@ -59,9 +62,17 @@ public class FightSceneTests
         Assert.True(run.Object("missionPanel").ActiveSelf);
 
         run.StepSeconds(0.2f);
-        Assert.True(exit.ActiveSelf);
+        Assert.True(run.Object("courier").ActiveSelf);
+        Assert.False(exit.ActiveSelf);
         Assert.False(run.Object("missionPanel").ActiveSelf);
         Assert.True(run.Object("yardClear").ActiveSelf);
+
+        run.Hold("Use");
+        run.Move("player", run.Object("briefcase1").Position);
+        run.StepUntil(() => exit.ActiveSelf, maxFrames: 300);
+        Assert.Equal("1", run.Text("courierCount"));
+        run.Step();
+        Assert.False(run.Object("yardClear").ActiveSelf);
         Assert.Empty(run.Errors);
     }
 
@@ -129,6 +140,28 @@ public class FightSceneTests
         Assert.False(run.Object("failed").ActiveSelf);
         Assert.True(run.Get<PlayerHealth>("player").health > 0f);
         Assert.Equal(1f, run.Host.Time.Scale);
+    }
+
+    [Fact]
+    public void Once_the_time_is_won_leaving_the_ring_loses_nothing_and_the_hint_goes()
+    {
+        using var run = GameRuns.Scene("defend1");
+        run.Step();
+
+        // This is about the ring after the win, not the fight: the player outlasts the zombies.
+        run.Get<PlayerHealth>("player").health = 1_000_000f;
+        run.Move("player", new Vector3(0, 0, -2));
+        run.StepUntil(() => run.Object("exit").ActiveSelf, maxFrames: 50 * 50);
+        run.Step(2);
+        Assert.False(run.Object("hint").ActiveSelf);
+
+        run.Move("player", new Vector3(0, 0, -12));
+        run.StepSeconds(10f);
+
+        Assert.False(run.Object("warning").ActiveSelf);
+        Assert.False(run.Object("failed").ActiveSelf);
+        Assert.Equal(1f, run.Host.Time.Scale);
+        Assert.True(run.Object("exit").ActiveSelf);
     }
 
     [Fact]

@@ -8,9 +8,9 @@ public class MissionSceneTests
 {
     private const string Use = "Use";
 
-    /// <summary>The items of a level: objects whose script announces its collection through onDie.</summary>
-    private static List<SceneObject> Items(HeadlessRun run) => run.Scene.Objects
-        .Where(o => o.TakesPart && o.Components.Any(c => c is SceneScript && c.GetType().GetField("onDie") != null))
+    /// <summary>The items a level's mission counts: objects of its tag whose script announces its collection through onDie.</summary>
+    private static List<SceneObject> Items(HeadlessRun run, string tag) => run.Scene.Objects
+        .Where(o => o.TakesPart && o.Tag == tag && o.Components.Any(c => c is SceneScript && c.GetType().GetField("onDie") != null))
         .ToList();
 
     private static bool Collected(SceneObject item) => item.IsRemoved || item.GetComponent<Collider>() is { Enabled: false };
@@ -23,16 +23,16 @@ public class MissionSceneTests
     }
 
     [Theory]
-    [InlineData("ammo1", 5)]
-    [InlineData("civilians1", 3)]
-    [InlineData("pages1", 5)]
-    [InlineData("fuses1", 3)]
-    public void Taking_every_item_of_the_level_opens_its_exit(string scene, int count)
+    [InlineData("ammo1", 5, "Ammo")]
+    [InlineData("civilians1", 3, "Civilian")]
+    [InlineData("pages1", 5, "Page")]
+    [InlineData("fuses1", 3, "Objective")]
+    public void Taking_every_item_of_the_level_opens_its_exit(string scene, int count, string tag)
     {
         using var run = GameRuns.Scene(scene);
         run.Step();
         var exit = run.Object("exit");
-        var items = Items(run);
+        var items = Items(run, tag);
         Assert.Equal(count, items.Count);
         Assert.False(exit.ActiveSelf);
         Assert.Equal("0", run.Text("mission"));
@@ -64,7 +64,7 @@ public class MissionSceneTests
         run.Step();
         run.Hold(Use);
 
-        foreach (var item in Items(run).Take(3))
+        foreach (var item in Items(run, "Ammo").Take(3))
         {
             Take(run, item);
         }
@@ -83,7 +83,7 @@ public class MissionSceneTests
         using var run = GameRuns.Scene("ammo1");
         run.Step();
         run.Hold(Use);
-        foreach (var item in Items(run).Take(2))
+        foreach (var item in Items(run, "Ammo").Take(2))
         {
             Take(run, item);
         }
@@ -140,7 +140,7 @@ public class MissionSceneTests
         using var run = GameRuns.Scene("civilians1");
         run.Step();
         run.Hold(Use);
-        var civilians = Items(run);
+        var civilians = Items(run, "Civilian");
         foreach (var c in civilians)
         {
             Take(run, c);
@@ -163,7 +163,7 @@ public class MissionSceneTests
     {
         using var run = GameRuns.Scene("pages1");
         run.Step();
-        var pages = Items(run);
+        var pages = Items(run, "Page");
         foreach (var p in pages)
         {
             Take(run, p);
@@ -188,7 +188,7 @@ public class MissionSceneTests
         using var run = GameRuns.Scene("fuses1");
         run.Step();
         run.Hold(Use);
-        foreach (var f in Items(run))
+        foreach (var f in Items(run, "Objective"))
         {
             Take(run, f);
         }

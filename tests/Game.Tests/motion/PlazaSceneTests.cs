@@ -1,6 +1,6 @@
 namespace Sortie.Game.Tests;
 
-/// <summary>The town square: a patrolling extra, a bobbing beacon, a drone over the extra that looks where the player looks, and an exit.</summary>
+/// <summary>The town square: a patrolling extra, a bobbing beacon, a drone over the extra that looks where the player looks, and three fuel cans whose last one ends the first track on its mission-complete screen.</summary>
 public class PlazaSceneTests
 {
     [Fact]
@@ -54,17 +54,32 @@ public class PlazaSceneTests
     }
 
     [Fact]
-    public void Holding_use_at_the_exit_releases_level_11_and_goes_to_the_level_select()
+    public void The_last_fuel_can_brings_up_the_mission_complete_screen_which_releases_level_11_and_leads_to_the_level_select()
     {
         using var run = GameRuns.Scene("plaza1");
         run.Step();
-
         run.Hold("Use");
-        run.Move("player", run.Object("exit").Position);
-        run.StepUntil(() => run.Scene.Name != "plaza1", 300);
+        var cans = run.Scene.Objects.Where(o => o.TakesPart && o.Tag == "Gasoline").ToList();
+        Assert.Equal(3, cans.Count);
 
-        Assert.Equal("MenuLevel", run.Scene.Name);
+        foreach (var can in cans.Take(2))
+        {
+            run.Move("player", can.Position);
+            run.StepUntil(() => can.IsRemoved, 120);
+        }
+
+        run.StepSeconds(3f);
+        Assert.False(run.Object("complete").ActiveSelf);
+
+        run.Move("player", cans[2].Position);
+        run.StepUntil(() => run.Object("complete").ActiveSelf, 600);
+        run.Step();
+
+        Assert.Equal(0f, run.Host.Time.Scale);
         Assert.Equal(11, run.Host.Prefs.GetInt("Level", 0));
+        run.Release("Use");
+        run.Click(run.Object("complete/levelSelect"));
+        Assert.Equal("MenuLevel", run.Scene.Name);
         Assert.Empty(run.Errors);
     }
 }
