@@ -9,8 +9,8 @@ namespace Sortie.Bench;
 /// One headless frame of the yard fight with the gun firing all the time: the player turns slowly
 /// while "Fire" is held, so every shot flashes, sparks and leaves a mark from the pool on a wall,
 /// the floor or a walker, and the walkers groan, wind up and strike a player who cannot fall.
-/// Without sounds the frame shows what the shots' effects cost on their own; with them, the
-/// host's record of every sound played comes on top.
+/// Without sounds the frame shows what the shots' effects cost on their own; with them, what the
+/// shots, hits, groans and steps cost the audio service as the game runs it.
 /// </summary>
 [MemoryDiagnoser]
 public class FightFrameBenchmark
@@ -26,10 +26,12 @@ public class FightFrameBenchmark
     public void Setup()
     {
         var content = HeadlessRun.FindContent(AppContext.BaseDirectory);
-        run = new HeadlessRun(content, new[] { typeof(Sortie.Game.SceneScript).Assembly, typeof(FirstPersonPlayer).Assembly })
+        run = new HeadlessRun(content, Sortie.Game.ScriptAssemblies.All)
         {
             FrameBudget = long.MaxValue,
         };
+        // The game keeps no record of every sound played; only tests ask for one.
+        run.Host.Audio.KeepsHistory = false;
         run.Load("kill1");
         run.Step();
         player = run.Object("player");

@@ -39,10 +39,13 @@ public static class MemorySoak
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static long Soak(string content, string level, int frames)
     {
-        using var run = new HeadlessRun(content, new[] { typeof(Sortie.Game.SceneScript).Assembly, typeof(Sortie.Platform.FirstPersonPlayer).Assembly })
+        using var run = new HeadlessRun(content, Sortie.Game.ScriptAssemblies.All)
         {
             FrameBudget = long.MaxValue,
         };
+
+        // As in the game itself: no record of every sound played.
+        run.Host.Audio.KeepsHistory = false;
         run.Load(level);
 
         // The player walks on in a wide circle, so the level's player, pickups and enemies all take part.

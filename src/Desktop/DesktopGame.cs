@@ -154,7 +154,7 @@ public static class DesktopGame
         log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame, {allocated:0} bytes allocated a frame after the first {WarmUp}"));
         log.Note($"scene at exit {host.Scene.Name}; errors {notice.Errors}; voices started on the device {audio.Started}");
         host.WriteRepeatedFailures();
-        log.Note(RunSummary.Sounds(host.Audio.History));
+        log.Note(RunSummary.Sounds(host.Audio.PlayCounts));
         log.Note(RunSummary.Texts(host));
         return 0;
     }

@@ -7,23 +7,9 @@ namespace Sortie.Desktop;
 public static class RunSummary
 {
     /// <summary>"sounds played 4: sounds/ammo.wav x3, sounds/footstep.wav x1", clips in the order they first played.</summary>
-    public static string Sounds(IReadOnlyList<SoundRecord> history)
+    public static string Sounds(IReadOnlyList<(string Clip, int Count)> counts)
     {
-        var counts = new List<(string Clip, int Count)>();
-        foreach (var record in history)
-        {
-            var i = counts.FindIndex(c => c.Clip == record.Clip);
-            if (i < 0)
-            {
-                counts.Add((record.Clip, 1));
-            }
-            else
-            {
-                counts[i] = (record.Clip, counts[i].Count + 1);
-            }
-        }
-
-        var text = new StringBuilder($"sounds played {history.Count}");
+        var text = new StringBuilder($"sounds played {counts.Sum(c => c.Count)}");
         for (var i = 0; i < counts.Count; i++)
         {
             text.Append(i == 0 ? ": " : ", ").Append(counts[i].Clip).Append(" x").Append(counts[i].Count);

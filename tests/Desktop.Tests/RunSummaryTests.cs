@@ -8,15 +8,17 @@ public sealed class RunSummaryTests
     [Fact]
     public void The_sounds_line_counts_each_clip_in_the_order_it_first_played()
     {
-        var history = new[]
-        {
-            new SoundRecord(1, "sounds/ambient_loop.wav", "source", "music", null, 1f),
-            new SoundRecord(40, "sounds/ammo.wav", "at point", null, Vector3.Zero, 1f),
-            new SoundRecord(90, "sounds/ammo.wav", "at point", null, Vector3.Zero, 1f),
-        };
+        var host = new GameHost(new HostOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), PrefsPath = Path.Combine(Path.GetTempPath(), "sortie-unused", "prefs.json") });
+        var clip = host.Content.GetSound("sounds/ammo.wav");
+        var music = host.Content.GetSound("sounds/ambient_loop.wav");
+        Assert.Equal("sounds played 0", RunSummary.Sounds(host.Audio.PlayCounts));
 
-        Assert.Equal("sounds played 3: sounds/ambient_loop.wav x1, sounds/ammo.wav x2", RunSummary.Sounds(history));
-        Assert.Equal("sounds played 0", RunSummary.Sounds(Array.Empty<SoundRecord>()));
+        host.Audio.PlayClipAtPoint(music, Vector3.Zero);
+        host.Audio.PlayClipAtPoint(clip, Vector3.Zero);
+        host.Audio.PlayClipAtPoint(clip, Vector3.One);
+
+        Assert.Equal("sounds played 3: sounds/ambient_loop.wav x1, sounds/ammo.wav x2", RunSummary.Sounds(host.Audio.PlayCounts));
+        Assert.Empty(host.Audio.History);
     }
 
     [Fact]

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Sortie.Host;
 
 /// <summary>
-/// Plays the game's sounds through the audio device and keeps a record of them. A sound played at a
-/// point keeps playing to its end after the object that asked for it is gone.
+/// Plays the game's sounds through the audio device and counts them. A sound played at a point keeps
+/// playing to its end after the object that asked for it is gone. The record of every sound, which
+/// grows as long as the game runs, is kept only where it is asked for (tests read it).
 /// </summary>
 public sealed class AudioService
 {
@@ -12,6 +13,9 @@ public sealed class AudioService
     private readonly IAudioDevice? device;
     private readonly List<Voice> voices = new();
     private readonly List<SoundRecord> history = new();
+    private readonly List<(string Clip, int Count)> counts = new();
+    private readonly Dictionary<string, int> countIndex = new(StringComparer.Ordinal);
+    private readonly Stack<Voice> spare = new();
     private float listenerVolume = 1f;
     private int nextId = 1;
 
@@ -21,8 +25,14 @@ public sealed class AudioService
         this.device = device;
     }
 
-    /// <summary>Every sound started in this run, in order.</summary>
+    /// <summary>Keep <see cref="History"/>; off in the game itself.</summary>
+    public bool KeepsHistory { get; set; }
+
+    /// <summary>Every sound started in this run, in order, while <see cref="KeepsHistory"/> is on.</summary>
     public IReadOnlyList<SoundRecord> History => history;
+
+    /// <summary>How often each clip was started in this run, in the order each first played.</summary>
+    public IReadOnlyList<(string Clip, int Count)> PlayCounts => counts;
 
     /// <summary>The sounds playing now.</summary>
     public IReadOnlyList<Voice> Voices => voices;
@@ -61,12 +71,8 @@ public sealed class AudioService
             return null;
         }
 
-        var v = new Voice(nextId++, clip, volume, false, null, position, host.Time.UnscaledNow)
-        {
-            SpatialBlend = spatialBlend,
-            MinDistance = minDistance,
-            MaxDistance = maxDistance,
-        };
+        var v = Take();
+        v.Begin(nextId++, clip, volume, false, null, position, host.Time.UnscaledNow, spatialBlend, minDistance, maxDistance);
         Start(v, "at point", null);
         return v;
     }
@@ -79,7 +85,8 @@ public sealed class AudioService
             return;
         }
 
-        var v = new Voice(nextId++, source.clip, source.volume, source.loop, source, null, host.Time.UnscaledNow) { SpatialBlend = source.spatialBlend };
+        var v = Take();
+        v.Begin(nextId++, source.clip, source.volume, source.loop, source, null, host.Time.UnscaledNow, source.spatialBlend);
         Start(v, "source", source.Owner.Name);
     }
 
@@ -90,7 +97,8 @@ public sealed class AudioService
             return;
         }
 
-        var v = new Voice(nextId++, clip, source.volume * scale, false, source, null, host.Time.UnscaledNow) { SpatialBlend = source.spatialBlend };
+        var v = Take();
+        v.Begin(nextId++, clip, source.volume * scale, false, source, null, host.Time.UnscaledNow, source.spatialBlend);
         Start(v, "one shot", source.Owner.Name);
     }
 
@@ -114,8 +122,28 @@ public sealed class AudioService
     {
         v.Level = LevelOf(v);
         voices.Add(v);
-        history.Add(new SoundRecord(host.Time.Frame, v.Clip.Path, kind, sourceName, v.Position, v.Volume));
+        Count(v.Clip.Path);
+        if (KeepsHistory)
+        {
+            history.Add(new SoundRecord(host.Time.Frame, v.Clip.Path, kind, sourceName, v.Position, v.Volume));
+        }
+
         device?.Play(v);
+    }
+
+    private Voice Take() => spare.Count > 0 ? spare.Pop() : new Voice();
+
+    private void Count(string clip)
+    {
+        if (countIndex.TryGetValue(clip, out var i))
+        {
+            counts[i] = (clip, counts[i].Count + 1);
+        }
+        else
+        {
+            countIndex[clip] = counts.Count;
+            counts.Add((clip, 1));
+        }
     }
 
     private void End(int index)
@@ -124,6 +152,7 @@ public sealed class AudioService
         v.Playing = false;
         voices.RemoveAt(index);
         device?.Stop(v);
+        spare.Push(v);
     }
 
     /// <summary>Ends the voices whose clips have played to their end.</summary>

@@ -2,10 +2,45 @@ using System.Numerics;
 
 namespace Sortie.Host;
 
-/// <summary>One sound that is playing: a clip on a source, or at a point from a temporary source of its own.</summary>
+/// <summary>
+/// One sound that is playing: a clip on a source, or at a point from a temporary source of its own.
+/// Once it has ended the audio service gives the same voice to a later sound, so nothing is made
+/// anew for each shot or step.
+/// </summary>
 public sealed class Voice
 {
-    internal Voice(int id, SoundClip clip, float volume, bool loop, AudioSource? source, Vector3? position, double startedAt)
+    internal Voice()
+    {
+    }
+
+    public int Id { get; private set; }
+
+    public SoundClip Clip { get; private set; } = null!;
+
+    public float Volume { get; internal set; }
+
+    public bool Loop { get; private set; }
+
+    public AudioSource? Source { get; private set; }
+
+    public Vector3? Position { get; private set; }
+
+    public double StartedAt { get; private set; }
+
+    public float SpatialBlend { get; private set; }
+
+    public float MinDistance { get; private set; } = 1f;
+
+    public float MaxDistance { get; private set; } = 500f;
+
+    public bool Playing { get; internal set; }
+
+    public bool IsMusic => Loop && Source != null;
+
+    public float Level { get; internal set; } = 1f;
+
+    /// <summary>Gives this voice a sound to play.</summary>
+    internal void Begin(int id, SoundClip clip, float volume, bool loop, AudioSource? source, Vector3? position, double startedAt, float spatialBlend, float minDistance = 1f, float maxDistance = 500f)
     {
         Id = id;
         Clip = clip;
@@ -14,37 +49,10 @@ public sealed class Voice
         Source = source;
         Position = position;
         StartedAt = startedAt;
+        SpatialBlend = spatialBlend;
+        MinDistance = minDistance;
+        MaxDistance = maxDistance;
+        Playing = true;
+        Level = 1f;
     }
-
-    public int Id { get; }
-
-    public SoundClip Clip { get; }
-
-    public float Volume { get; internal set; }
-
-    public bool Loop { get; }
-
-    /// <summary>The source it plays on; none for a sound played at a point.</summary>
-    public AudioSource? Source { get; }
-
-    /// <summary>Where a sound played at a point sounds from.</summary>
-    public Vector3? Position { get; }
-
-    /// <summary>Real seconds since the program started when the voice began.</summary>
-    public double StartedAt { get; }
-
-    /// <summary>Fully positional (1) or everywhere alike (0).</summary>
-    public float SpatialBlend { get; init; }
-
-    public float MinDistance { get; init; } = 1f;
-
-    public float MaxDistance { get; init; } = 500f;
-
-    public bool Playing { get; internal set; } = true;
-
-    /// <summary>A sound that loops on a source (a level's music or its ambience) rather than an effect.</summary>
-    public bool IsMusic => Loop && Source != null;
-
-    /// <summary>The player's volume for its kind of sound, times the master volume; the device plays it at <see cref="Volume"/> times this.</summary>
-    public float Level { get; internal set; } = 1f;
 }

@@ -34,6 +34,7 @@ public sealed class HeadlessRun : IDisposable
             Urls = urls,
         });
         Host.Failed += failures.Add;
+        Host.Audio.KeepsHistory = true;
     }
 
     /// <summary>The content folder (the one holding build.json) in the folder given or the nearest one above it.</summary>
