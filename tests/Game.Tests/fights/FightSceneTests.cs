@@ -36,7 +36,7 @@ public class FightSceneTests
     }
 
     [Fact]
-    public void Shooting_every_zombie_in_the_yard_shows_the_couriers_briefcase_once_the_last_body_is_gone_and_taking_it_opens_the_exit()
+    public void Shooting_every_zombie_shows_the_couriers_briefcase_its_supply_cases_follow_and_the_last_case_lets_the_brute_out_and_opens_the_exit()
     {
         using var run = GameRuns.Scene("kill1");
         run.Step();
@@ -69,10 +69,32 @@ public class FightSceneTests
 
         run.Hold("Use");
         run.Move("player", run.Object("briefcase1").Position);
-        run.StepUntil(() => exit.ActiveSelf, maxFrames: 300);
+        run.StepUntil(() => run.Object("supplies").ActiveSelf, maxFrames: 300);
         Assert.Equal("1", run.Text("courierCount"));
-        run.Step();
+        run.Step(2);
         Assert.False(run.Object("yardClear").ActiveSelf);
+        Assert.False(run.Object("courierPanel").ActiveSelf);
+        Assert.Equal("0", run.Text("suppliesCount"));
+        Assert.Equal(2, run.Scene.CountTag("Objective"));
+
+        // Both supply cases taken, the groaning stops, the brute comes out and the exit opens.
+        foreach (var supply in new[] { run.Object("supply1"), run.Object("supply2") })
+        {
+            Assert.False(exit.ActiveSelf);
+            Assert.True(run.Object("horde").ActiveSelf);
+            run.Move("player", supply.Position);
+            run.StepUntil(() => supply.IsRemoved, maxFrames: 60);
+        }
+
+        Assert.Equal("2", run.Text("suppliesCount"));
+        run.StepSeconds(1.4f);
+        Assert.False(run.Object("brute").ActiveSelf);
+        Assert.False(exit.ActiveSelf);
+        run.StepUntil(() => exit.ActiveSelf, maxFrames: 30);
+        Assert.True(run.Object("brute").TakesPart);
+        Assert.False(run.Object("horde").ActiveSelf);
+        Assert.False(run.Object("suppliesPanel").ActiveSelf);
+        Assert.True(run.Object("ending").ActiveSelf);
         Assert.Empty(run.Errors);
     }
 

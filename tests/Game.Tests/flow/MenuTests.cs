@@ -188,6 +188,21 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_story_slider_sets_the_volume_for_this_visit_and_its_last_picture_leads_back_to_the_menu()
+    {
+        using var run = GameRuns.Scene("story1");
+        run.Step();
+
+        run.Get<SliderWidget>("volume").Value = 0.3f;
+        Assert.Equal(0.3f, run.Host.Audio.ListenerVolume);
+        Assert.False(run.Host.Prefs.HasKey("MusicVolume"));
+
+        run.Click(run.Object("next1"));
+        run.Click(run.Object("back"));
+        Assert.Equal("level0", run.Scene.Name);
+    }
+
+    [Fact]
     public void The_story_turns_to_its_second_picture_and_then_starts_the_mission()
     {
         using var run = GameRuns.Scene("story1");
@@ -196,11 +211,16 @@ public class MenuTests
         Assert.False(run.Object("slide2").ActiveSelf);
         Assert.False(run.Object("play").ActiveSelf);
 
+        Assert.DoesNotContain(run.Log, l => l.Text == "ShowRewardAds");
+
         run.Click(run.Object("next1"));
         Assert.False(run.Object("slide1").ActiveSelf);
         Assert.True(run.Object("slide2").ActiveSelf);
         Assert.True(run.Object("play").ActiveSelf);
+        Assert.True(run.Object("back").TakesPart);
         Assert.False(run.Object("next1").ActiveSelf);
+        run.Step();
+        Assert.Single(run.Log, l => l.Text == "ShowRewardAds");
 
         Assert.Empty(run.Errors);
 

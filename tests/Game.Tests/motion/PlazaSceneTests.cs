@@ -1,3 +1,6 @@
+using System.Numerics;
+using Sortie.Host;
+
 namespace Sortie.Game.Tests;
 
 /// <summary>The town square: a patrolling extra, a bobbing beacon, a drone over the extra that looks where the player looks, and three fuel cans whose last one ends the first track on its mission-complete screen.</summary>
@@ -80,6 +83,31 @@ public class PlazaSceneTests
         run.Release("Use");
         run.Click(run.Object("complete/levelSelect"));
         Assert.Equal("MenuLevel", run.Scene.Name);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void Climbing_the_bandstand_steps_over_its_edge_wakes_the_lookout_on_top()
+    {
+        using var run = GameRuns.Scene("plaza1");
+        run.Step();
+        var lookout = run.Get<BoxCollider>("lookout");
+        const string lookoutText = "From up here you see the whole plaza. The fuel cans stand by the shops and the town hall.";
+        Assert.False(lookout.Enabled);
+
+        // Up the two steps from the west, the way a player comes from the town hall.
+        run.Move("player", new Vector3(5.5f, 0, 11.5f));
+        run.SetAxis("Horizontal", -1f);
+        run.StepUntil(() => lookout.Enabled, maxFrames: 200);
+        Assert.InRange(run.Object("player").Position.Y, 0.4f, 0.8f);
+        Assert.DoesNotContain(run.Host.Ui.Labels, l => l.Text == lookoutText);
+
+        run.StepUntil(() => run.Host.Ui.Labels.Any(l => l.Text == lookoutText), maxFrames: 120);
+        Assert.Equal(0.75f, run.Object("player").Position.Y, 1);
+        run.SetAxis("Horizontal", 0f);
+        run.StepSeconds(6.5f);
+        Assert.DoesNotContain(run.Host.Ui.Labels, l => l.Text == lookoutText);
+        Assert.True(lookout.Enabled, "the lookout stays awake");
         Assert.Empty(run.Errors);
     }
 }

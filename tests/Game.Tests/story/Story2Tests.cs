@@ -72,10 +72,13 @@ public class Story2Tests
         var glitch = run.Object("glitchEye").Rotation;
         Assert.True(MathF.Abs(Quaternion.Dot(eye, glitch)) > 0.9999f, "the glitching view looks where the eye looks");
 
-        // At the exit, Use opens the level after it and the screen fades to it.
-        run.StepUntil(() => Walked(run) > 55.4f, maxFrames: 300);
+        // Stepping onto the exit starts the ending: it opens the level after it and fades to it by itself.
+        Assert.False(On(run, "ending"));
+        run.StepUntil(() => On(run, "ending"), maxFrames: 300);
+        Assert.InRange(Walked(run), 54f, 57.2f);
         run.SetAxis("Vertical", 0f);
-        run.Hold(Use);
+        run.Step();
+        Assert.Equal(7, run.Host.Prefs.GetInt("Level", 0));
         run.StepUntil(() => run.Scene.Name == "kill1", maxFrames: 300);
 
         Assert.Equal(7, run.Host.Prefs.GetInt("Level", 0));
