@@ -186,7 +186,7 @@ public sealed class DesignerOverlay
             if (c is Script)
             {
                 lines.Add(c.GetType().Name + (c.Enabled ? "" : " (off)"));
-                foreach (var (name, field) in LevelFieldList.Of(c.GetType()))
+                foreach (var (name, field) in FieldTable.Of(c.GetType()))
                 {
                     lines.Add("  " + name + " = " + Describe(field.GetValue(c)));
                 }

@@ -4,8 +4,8 @@ using Sortie.Platform;
 
 namespace Sortie.Game.Tests;
 
-/// <summary>The special-ops levels: bombs, hearts, the truck and the warlord, played from the shipped level data.</summary>
-public class SpecialOpsSceneTests
+/// <summary>The operations track: bombs, hearts, the truck and the warlord, played from the shipped level data.</summary>
+public class OperationsTrackTests
 {
     [Theory]
     [InlineData("depot", 22, "hive")]
@@ -176,7 +176,7 @@ public class SpecialOpsSceneTests
     }
 
     [Fact]
-    public void Killing_the_warlord_ends_the_special_ops_on_the_closing_screen()
+    public void Killing_the_warlord_ends_the_operations_track_on_its_closing_screen()
     {
         using var run = GameRuns.Scene("citadel");
         run.Step();
@@ -207,7 +207,7 @@ public class SpecialOpsSceneTests
     [InlineData(nameof(LevelEndNextMM2))]
     [InlineData(nameof(ButtonSettings2))]
     [InlineData(nameof(LevelManagerUnlocked2))]
-    public void The_content_check_counts_each_special_ops_class_as_placed(string name)
+    public void The_content_check_counts_each_operations_track_class_as_placed(string name)
     {
         var report = ScriptPlacement.Of(GameRuns.ContentRoot, typeof(SceneScript).Assembly);
 
