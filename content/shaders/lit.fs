@@ -4,17 +4,14 @@
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
+in vec4 fragColor;
+in float fragEmissive;      // 1: lit by itself, drawn at full colour
+in vec3 fragSunlight;       // the sun and the sky's light on this face
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-
-uniform vec3 lightDir;      // the way the sunlight travels
-uniform vec3 lightColor;    // colour times intensity
-uniform vec3 ambientColor;
 uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform float fogDensity;
-uniform float emissive;     // 1: lit by itself, drawn at full colour
 uniform vec2 screenSize;    // the picture's size in pixels
 uniform float exposure;     // the player's brightness: a gamma step on the finished colour
 
@@ -37,17 +34,12 @@ float reach(float d, float range)
 
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+    vec4 base = texture(texture0, fragTexCoord) * fragColor;
     vec3 n = normalize(fragNormal);
     vec3 toEye = viewPos - fragPosition;
     float eyeDistance = length(toEye);
 
-    // Faces turned to the sky get a little more of the ambient light than faces turned down.
-    float up = 0.5 + 0.5 * n.y;
-    vec3 light = ambientColor * (0.7 + 0.5 * up);
-
-    // Light that wraps slightly past the edge keeps the shadowed sides from going flat.
-    light += lightColor * max((dot(n, -lightDir) + 0.15) / 1.15, 0.0);
+    vec3 light = fragSunlight;
 
     // The glow of the lamps in the air between the eye and this surface.
     vec3 haze = vec3(0.0);
@@ -85,10 +77,10 @@ void main()
         float over = peak - 0.75;
         lit *= (0.75 + 0.25 * over / (over + 0.25)) / peak;
     }
-    lit = mix(lit, base.rgb, emissive);
+    lit = mix(lit, base.rgb, fragEmissive);
 
     // What glows by itself shows farther through the fog than what is only lit.
-    float fog = clamp(exp(-fogDensity * eyeDistance * (1.0 - 0.6 * emissive)), 0.0, 1.0);
+    float fog = clamp(exp(-fogDensity * eyeDistance * (1.0 - 0.6 * fragEmissive)), 0.0, 1.0);
     vec3 seen = mix(fogColor + haze, lit, fog);
 
     vec2 fromCentre = gl_FragCoord.xy / screenSize * 2.0 - 1.0;

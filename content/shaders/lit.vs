@@ -1,41 +1,36 @@
 #version 330
-// The level's surfaces: placed by the object's matrix, the pattern laid on in scene units so a
-// long wall shows many bricks instead of one stretched brick.
+// The level's surfaces, laid into batches already placed in the level: every corner brings its
+// colour, its pattern coordinates and whether it glows by itself. The sun and the light of the
+// sky fall evenly across a face, so they are worked out here, once a corner.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
+in vec2 vertexTexCoord2;    // x: 1 where the surface is lit by itself
 in vec3 vertexNormal;
+in vec4 vertexColor;
 
 uniform mat4 mvp;
-uniform mat4 matModel;
-uniform mat4 matNormal;
-
-uniform vec3 objectScale;   // the object's size along its own axes
-uniform float tiling;       // pattern repeats per scene unit
-uniform vec2 wrapSize;      // round shapes: the size their own texture coordinates span; 0 for flat faces
+uniform vec3 lightDir;      // the way the sunlight travels
+uniform vec3 lightColor;    // colour times intensity
+uniform vec3 ambientColor;
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
+out vec4 fragColor;
+out float fragEmissive;
+out vec3 fragSunlight;
 
 void main()
 {
-    vec2 uv;
-    if (wrapSize.x > 0.0)
-    {
-        uv = vertexTexCoord * wrapSize;
-    }
-    else
-    {
-        // Flat faces take the pattern from the two axes they lie along.
-        vec3 p = vertexPosition * objectScale;
-        vec3 n = abs(vertexNormal);
-        if (n.y >= n.x && n.y >= n.z) uv = vec2(p.x, -p.z);
-        else if (n.x >= n.z) uv = vec2(p.z, -p.y);
-        else uv = vec2(p.x, -p.y);
-    }
+    fragPosition = vertexPosition;
+    fragTexCoord = vertexTexCoord;
+    fragNormal = vertexNormal;
+    fragColor = vertexColor;
+    fragEmissive = vertexTexCoord2.x;
 
-    fragTexCoord = uv * tiling;
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    // Faces turned to the sky get a little more of the ambient light than faces turned down, and
+    // light that wraps slightly past the edge keeps the shadowed sides from going flat.
+    float up = 0.5 + 0.5 * vertexNormal.y;
+    fragSunlight = ambientColor * (0.7 + 0.5 * up) + lightColor * max((dot(vertexNormal, -lightDir) + 0.15) / 1.15, 0.0);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

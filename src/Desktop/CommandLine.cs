@@ -16,6 +16,7 @@ public sealed class CommandLine
         "  --record FILE       write this run's input as a track that --input plays back (frames last 1/60 s)\n" +
         "  --watch             play the level data of the source folder and reload the scene when a file of it is saved\n" +
         "  --overlay           start with the designer's overlay shown (F3 shows and hides it)\n" +
+        "  --profile           time each part of a frame and write the average to the log at the end\n" +
         "  --help              show this list";
 
     public string? Scene { get; private set; }
@@ -36,6 +37,9 @@ public sealed class CommandLine
 
     /// <summary>Start with the designer's overlay shown.</summary>
     public bool Overlay { get; private set; }
+
+    /// <summary>Time the parts of each frame.</summary>
+    public bool Profile { get; private set; }
 
     /// <summary>Where to write the run's input as a track.</summary>
     public string? RecordPath { get; private set; }
@@ -79,6 +83,9 @@ public sealed class CommandLine
                     break;
                 case "--overlay":
                     c.Overlay = true;
+                    break;
+                case "--profile":
+                    c.Profile = true;
                     break;
                 case "--record":
                     c.RecordPath = Value(args, ref i, arg, ref problem);

@@ -145,13 +145,13 @@ public static class DesktopGame
 
         var recorder = options.RecordPath != null ? new TrackRecorder() : null;
         using var input = new RaylibInput(track, recorder, log.Note);
-        var frames = Play(host, window, renderer, input, options, log, out var seconds, out var modelsDrawn, out var allocated);
+        var frames = Play(host, window, renderer, input, options, log, out var seconds, out var modelsDrawn, out var draws, out var allocated);
         if (recorder != null)
         {
             SaveTrack(recorder.Text(start), options.RecordPath!, log);
         }
 
-        log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame, {allocated:0} bytes allocated a frame after the first {WarmUp}"));
+        log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame in {draws / Math.Max(frames, 1):0} draws, {allocated:0} bytes allocated a frame after the first {WarmUp}"));
         log.Note($"scene at exit {host.Scene.Name}; errors {notice.Errors}; voices started on the device {audio.Started}");
         host.WriteRepeatedFailures();
         log.Note(RunSummary.Sounds(host.Audio.PlayCounts));
@@ -173,19 +173,23 @@ public static class DesktopGame
         }
     }
 
-    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, out double seconds, out double modelsDrawn, out double allocated)
+    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, out double seconds, out double modelsDrawn, out double draws, out double allocated)
     {
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
         var overlay = new DesignerOverlay(options.Overlay);
         var frame = 0;
         modelsDrawn = 0;
+        draws = 0;
         long allocatedBefore = 0;
+        var profile = options.Profile ? new FrameProfile(WarmUp) : null;
+        renderer.Profile = profile;
         var follower = new WindowFollower(options.Frames != null, window.RefreshRate, log.Note);
         var watch = Stopwatch.StartNew();
         while (!window.CloseRequested)
         {
             frame++;
+            profile?.BeginFrame();
             if (frame == WarmUp + 1)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -215,6 +219,7 @@ public static class DesktopGame
             host.Step(dt);
             overlay.Draw(host, window.FrameTime, reload?.Problems ?? Array.Empty<string>());
             modelsDrawn += renderer.ModelsDrawn;
+            draws += renderer.ModelDraws;
             var last = frame == options.Frames || host.QuitRequested || window.CloseRequested;
             if (last && options.ScreenshotPath != null)
             {
@@ -222,6 +227,7 @@ public static class DesktopGame
             }
 
             GameWindow.EndFrame();
+            profile?.End(FrameProfile.Part.Screen);
             if (last)
             {
                 break;
@@ -229,6 +235,11 @@ public static class DesktopGame
         }
 
         seconds = watch.Elapsed.TotalSeconds;
+        if (profile != null)
+        {
+            log.Note(profile.Summary());
+        }
+
         allocated = frame > WarmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)(frame - WarmUp) : 0;
         return frame;
     }

@@ -4,7 +4,8 @@ namespace Sortie.Desktop;
 
 /// <summary>
 /// What the window's graphics driver is: its name, whether it draws in software (where smoothing
-/// edges by multisampling costs two thirds of the frame), and the switch for multisampling itself.
+/// edges by multisampling costs two thirds of the frame), the switch for multisampling itself, and
+/// a wait for the drawing to finish, for timing it.
 /// </summary>
 public static unsafe class GraphicsDriver
 {
@@ -15,6 +16,7 @@ public static unsafe class GraphicsDriver
     private static delegate* unmanaged<uint, byte*> getString;
     private static delegate* unmanaged<uint, void> enable;
     private static delegate* unmanaged<uint, void> disable;
+    private static delegate* unmanaged<void> finish;
 
     /// <summary>The driver's own name for the renderer ("llvmpipe ..." for Mesa's software one); empty when it cannot be asked.</summary>
     public static string Name
@@ -53,6 +55,16 @@ public static unsafe class GraphicsDriver
         }
     }
 
+    /// <summary>Waits until everything asked of the renderer so far has been drawn.</summary>
+    public static void Finish()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (Bind() && finish != null)
+        {
+            finish();
+        }
+    }
+
     private static bool Bind()
     {
         if (library != 0)
@@ -76,6 +88,7 @@ public static unsafe class GraphicsDriver
         getString = (delegate* unmanaged<uint, byte*>)Export("glGetString");
         enable = (delegate* unmanaged<uint, void>)Export("glEnable");
         disable = (delegate* unmanaged<uint, void>)Export("glDisable");
+        finish = (delegate* unmanaged<void>)Export("glFinish");
         return true;
     }
 

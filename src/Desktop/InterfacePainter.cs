@@ -79,9 +79,35 @@ public sealed class InterfacePainter : IDisposable
         DrawNotice(ui.ScreenWidth, scale);
     }
 
+    /// <summary>Whether an opaque panel of the interface fills the whole screen, hiding the level under it.</summary>
+    public bool HidesLevel(Scene scene)
+    {
+        var ui = host.Ui;
+        ui.CollectWidgets(scene, widgets);
+        foreach (var o in widgets)
+        {
+            if (o.GetComponent<ImageWidget>() is { Enabled: true } image && FillsScreen(ui.RectOf(o), image))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool FillsScreen(ScreenRect rect, ImageWidget image) =>
+        image.color.A >= 0.999f && image.cornerRadius <= 0f
+        && rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= host.Ui.ScreenWidth && rect.Y + rect.Height >= host.Ui.ScreenHeight;
+
     private void DrawImage(ScreenRect rect, ImageWidget image, float scale)
     {
-        if (image.color.A > 0.003f)
+        if (FillsScreen(rect, image))
+        {
+            // Everything drawn so far is hidden: the renderer clears the screen far faster than it paints a panel over it.
+            Rlgl.DrawRenderBatchActive();
+            ClearBackground(SceneDrawer.ToRaylib(image.color));
+        }
+        else if (image.color.A > 0.003f)
         {
             Panel(rect, image.cornerRadius * scale, SceneDrawer.ToRaylib(image.color));
         }
@@ -113,7 +139,8 @@ public sealed class InterfacePainter : IDisposable
 
         // A thin light line along the top edge catches the light like a bevel.
         var inset = Math.Max(radius, 3f * scale);
-        DrawLineEx(new Vector2(body.X + inset, body.Y + 1.5f * scale), new Vector2(body.X + body.Width - inset, body.Y + 1.5f * scale), Math.Max(1f, scale), new RColor(255, 255, 255, button.interactable ? 40 : 14));
+        var bevel = Math.Max(1f, scale);
+        DrawRectangleRec(new Rectangle(body.X + inset, body.Y + 1.5f * scale - bevel / 2f, body.Width - 2f * inset, bevel), new RColor(255, 255, 255, button.interactable ? 40 : 14));
 
         var edge = button.Hovered && button.interactable
             ? new RColor(232, 210, 122, 230)
@@ -151,13 +178,13 @@ public sealed class InterfacePainter : IDisposable
         }
 
         var font = fonts.Get(bold, pixels, file);
+        fonts.DrawShapesWith(font);
         var lines = Layout(font, text, pixels, bold, file, rect.Width, wrap);
         var lineHeight = pixels * 1.16f;
         var block = lineHeight * (lines.Length - 1) + pixels;
         var y = rect.Y + TextLayout.OffsetY(align, rect.Height, block);
         var fill = SceneDrawer.ToRaylib(color);
-        var soft = new RColor(0, 0, 0, (int)(110 * color.A));
-        var softer = new RColor(0, 0, 0, (int)(55 * color.A));
+        var soft = new RColor(0, 0, 0, (int)(140 * color.A));
         var near = Math.Max(1f, pixels / 22f);
         foreach (var line in lines)
         {
@@ -166,8 +193,7 @@ public sealed class InterfacePainter : IDisposable
             var at = new Vector2(x, MathF.Round(y));
             if (shadow)
             {
-                DrawTextEx(font, line, at + new Vector2(near, near * 1.4f) + new Vector2(0.5f * scale, 0.5f * scale), pixels, 0f, softer);
-                DrawTextEx(font, line, at + new Vector2(0, near), pixels, 0f, soft);
+                DrawTextEx(font, line, at + new Vector2(near * 0.5f, near * 1.2f), pixels, 0f, soft);
             }
 
             DrawTextEx(font, line, at, pixels, 0f, fill);
@@ -208,6 +234,7 @@ public sealed class InterfacePainter : IDisposable
         var text = notice.Message;
         var pixels = 20f * scale;
         var font = fonts.Get(true, pixels);
+        fonts.DrawShapesWith(font);
         var textWidth = FontSet.Measure(font, text, pixels).X;
         var badge = 26f * scale;
         var pad = 14f * scale;

@@ -20,10 +20,6 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int fogColor;
     private readonly int fogDensity;
     private readonly int viewPos;
-    private readonly int objectScale;
-    private readonly int tiling;
-    private readonly int wrapSize;
-    private readonly int emissive;
     private readonly int screenSize;
     private readonly int exposure;
     private readonly int lampCount;
@@ -45,17 +41,11 @@ public sealed unsafe class LitShader : IDisposable
         var s = Shader;
         viewPos = GetShaderLocation(s, "viewPos");
         s.Locs[(int)ShaderLocationIndex.VectorView] = viewPos;
-        s.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocation(s, "matModel");
-        s.Locs[(int)ShaderLocationIndex.MatrixNormal] = GetShaderLocation(s, "matNormal");
         lightDir = GetShaderLocation(s, "lightDir");
         lightColor = GetShaderLocation(s, "lightColor");
         ambientColor = GetShaderLocation(s, "ambientColor");
         fogColor = GetShaderLocation(s, "fogColor");
         fogDensity = GetShaderLocation(s, "fogDensity");
-        objectScale = GetShaderLocation(s, "objectScale");
-        tiling = GetShaderLocation(s, "tiling");
-        wrapSize = GetShaderLocation(s, "wrapSize");
-        emissive = GetShaderLocation(s, "emissive");
         screenSize = GetShaderLocation(s, "screenSize");
         exposure = GetShaderLocation(s, "exposure");
         lampCount = GetShaderLocation(s, "lampCount");
@@ -109,15 +99,6 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValueV(Shader, lampColor, colors, ShaderUniformDataType.Vec3, count);
         SetShaderValueV(Shader, lampRange, ranges, ShaderUniformDataType.Float, count);
         SetShaderValueV(Shader, lampCone, cones, ShaderUniformDataType.Float, count);
-    }
-
-    /// <summary>What differs from one model to the next.</summary>
-    public void SetObject(Vector3 scale, float patternTiling, Vector2 wrap, bool selfLit)
-    {
-        SetShaderValue(Shader, objectScale, scale, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, tiling, patternTiling, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, wrapSize, wrap, ShaderUniformDataType.Vec2);
-        SetShaderValue(Shader, emissive, selfLit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => UnloadShader(Shader);

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Sortie.Desktop;
 
-/// <summary>Gathers the corners and triangles of one low-poly shape and hands it to the graphics card.</summary>
+/// <summary>Gathers the corners and triangles of one low-poly shape.</summary>
 public sealed class MeshBuilder
 {
     private readonly List<Vector3> positions = new();
@@ -44,36 +42,6 @@ public sealed class MeshBuilder
         Triangle(a, c, d);
     }
 
-    /// <summary>Copies the shape into memory the window library owns and uploads it.</summary>
-    public unsafe Mesh Upload()
-    {
-        var mesh = new Mesh
-        {
-            VertexCount = positions.Count,
-            TriangleCount = indices.Count / 3,
-        };
-        mesh.Vertices = (float*)MemAlloc((uint)(positions.Count * 3 * sizeof(float)));
-        mesh.Normals = (float*)MemAlloc((uint)(positions.Count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)MemAlloc((uint)(positions.Count * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)MemAlloc((uint)(indices.Count * sizeof(ushort)));
-        for (var i = 0; i < positions.Count; i++)
-        {
-            mesh.Vertices[i * 3] = positions[i].X;
-            mesh.Vertices[i * 3 + 1] = positions[i].Y;
-            mesh.Vertices[i * 3 + 2] = positions[i].Z;
-            mesh.Normals[i * 3] = normals[i].X;
-            mesh.Normals[i * 3 + 1] = normals[i].Y;
-            mesh.Normals[i * 3 + 2] = normals[i].Z;
-            mesh.TexCoords[i * 2] = texCoords[i].X;
-            mesh.TexCoords[i * 2 + 1] = texCoords[i].Y;
-        }
-
-        for (var i = 0; i < indices.Count; i++)
-        {
-            mesh.Indices[i] = indices[i];
-        }
-
-        UploadMesh(ref mesh, false);
-        return mesh;
-    }
+    /// <summary>The finished shape.</summary>
+    public UnitShape ToShape() => new(positions.ToArray(), normals.ToArray(), texCoords.ToArray(), indices.ToArray());
 }

@@ -30,13 +30,45 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         painter = new InterfacePainter(host, contentRoot, notice);
     }
 
+    /// <summary>When set, each part of the frame is timed into it.</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>How many models the latest frame drew.</summary>
     public int ModelsDrawn => scene.Drawn;
+
+    /// <summary>How many draws the latest frame's models took.</summary>
+    public int ModelDraws => scene.Draws;
 
     /// <summary>The lights of the latest frame.</summary>
     public SceneLights Lights => scene.Lights;
 
+    /// <summary>
+    /// The level is drawn just before the interface, once the interface is known for the frame:
+    /// under a panel that fills the screen (a menu, a loading screen) it is not drawn at all.
+    /// </summary>
     public void RenderScene(Scene level)
+    {
+    }
+
+    public void RenderInterface(Scene level)
+    {
+        Profile?.End(FrameProfile.Part.Game);
+        if (!painter.HidesLevel(level))
+        {
+            DrawScene(level);
+        }
+        else
+        {
+            ClearBackground(SceneDrawer.ToRaylib(level.Environment.sky));
+            scene.Skip();
+        }
+
+        Profile?.End(FrameProfile.Part.Level);
+        painter.Draw(level);
+        Profile?.End(FrameProfile.Part.Interface);
+    }
+
+    private void DrawScene(Scene level)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
@@ -71,8 +103,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         ImageEffectPass.Present(applied ? destination : source, width, height);
     }
-
-    public void RenderInterface(Scene level) => painter.Draw(level);
 
     private static bool HasEffects(Scene level, Camera camera)
     {

@@ -24,6 +24,7 @@ public sealed class SceneDrawer : IDisposable
 
     private readonly LitShader shader;
     private readonly SurfaceSet surfaces;
+    private readonly ModelBatches batches;
     private readonly Vector4[] planes = new Vector4[6];
     private Entry[] solid = new Entry[256];
     private Entry[] clear = new Entry[64];
@@ -39,12 +40,16 @@ public sealed class SceneDrawer : IDisposable
     {
         shader = new LitShader(contentRoot);
         surfaces = new SurfaceSet(shader.Shader);
+        batches = new ModelBatches(surfaces);
     }
 
     public bool ShaderValid => shader.Valid;
 
     /// <summary>How many models the latest frame drew.</summary>
     public int Drawn { get; private set; }
+
+    /// <summary>How many draws the latest frame's models took, batched by pattern.</summary>
+    public int Draws => batches.Draws;
 
     /// <summary>The lights of the latest frame; the first <see cref="LitShader.Lamps"/> lamps and spots of it shone.</summary>
     public SceneLights Lights => lights;
@@ -79,11 +84,14 @@ public sealed class SceneDrawer : IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
+        batches.BeginFrame();
         solid.AsSpan(0, solidCount).Sort(NearestFirst);
         for (var i = 0; i < solidCount; i++)
         {
-            DrawEntry(in solid[i]);
+            batches.Add(solid[i].Model, solid[i].World, solid[i].Scale, inOrder: false);
         }
+
+        batches.DrawOpen();
 
         // The sky goes behind what was drawn: the depth test leaves the picture's covered part untouched, indoors nearly all of it.
         DrawSky(env, position, forward, up, fov, aspect, far * 0.95f, brightness);
@@ -94,9 +102,10 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.DisableDepthMask();
             for (var i = 0; i < clearCount; i++)
             {
-                DrawEntry(in clear[i]);
+                batches.Add(clear[i].Model, clear[i].World, clear[i].Scale, inOrder: true);
             }
 
+            batches.DrawOpen();
             Rlgl.EnableDepthMask();
         }
 
@@ -110,6 +119,13 @@ public sealed class SceneDrawer : IDisposable
         Array.Clear(solid, 0, solidCount);
         Array.Clear(clear, 0, clearCount);
         Array.Clear(held, 0, heldCount);
+    }
+
+    /// <summary>A frame in which the level is hidden and nothing of it is drawn.</summary>
+    public void Skip()
+    {
+        Drawn = 0;
+        batches.BeginFrame();
     }
 
     /// <summary>
@@ -189,8 +205,10 @@ public sealed class SceneDrawer : IDisposable
         held.AsSpan(0, heldCount).Sort(NearestFirst);
         for (var i = 0; i < heldCount; i++)
         {
-            DrawEntry(in held[i]);
+            batches.Add(held[i].Model, held[i].World, held[i].Scale, inOrder: true);
         }
+
+        batches.DrawOpen();
     }
 
     private void Gather(Scene scene, Vector3 eye, float fogReach)
@@ -291,25 +309,6 @@ public sealed class SceneDrawer : IDisposable
         return true;
     }
 
-    private void DrawEntry(in Entry e)
-    {
-        var m = e.Model;
-        var pattern = m.pattern;
-        surfaces.Tint(pattern, ToRaylib(m.color));
-        var wrap = PrimitiveShapes.WrapSize(m.mesh);
-        if (wrap.X > 0f)
-        {
-            // Round shapes wrap their pattern around their girth and along their length.
-            var girth = Math.Max(e.Scale.X, e.Scale.Z);
-            wrap = new Vector2(wrap.X * girth, wrap.Y * e.Scale.Y);
-        }
-
-        shader.SetObject(e.Scale, pattern == SurfacePattern.None ? 1f : Math.Max(m.tiling, 0.001f), wrap, m.emissive);
-
-        // The window library multiplies matrices the other way round: its transform is our world matrix transposed.
-        DrawMesh(surfaces.Mesh(m.mesh), surfaces.Material(pattern), Matrix4x4.Transpose(e.World));
-    }
-
     /// <summary>The six planes of the view as (normal, offset), normals pointing inwards.</summary>
     private static void FrustumPlanes(Matrix4x4 m, Vector4[] into)
     {
@@ -343,6 +342,7 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        batches.Dispose();
         surfaces.Dispose();
         shader.Dispose();
     }

@@ -7,22 +7,22 @@ using RColor = Raylib_cs.Color;
 namespace Sortie.Desktop;
 
 /// <summary>
-/// The unit shapes uploaded once and one material per surface pattern, all sharing the lit shader:
-/// everything a model needs to be drawn.
+/// The unit shapes and one material per surface pattern, all sharing the lit shader: everything a
+/// model needs to be laid into a batch and drawn.
 /// </summary>
 public sealed unsafe class SurfaceSet : IDisposable
 {
-    private readonly Mesh[] meshes;
+    private readonly UnitShape[] shapes;
     private readonly Material[] materials;
     private readonly Texture2D[] textures;
 
     public SurfaceSet(Shader shader)
     {
-        var shapes = Enum.GetValues<MeshShape>();
-        meshes = new Mesh[shapes.Length];
-        foreach (var shape in shapes)
+        var kinds = Enum.GetValues<MeshShape>();
+        shapes = new UnitShape[kinds.Length];
+        foreach (var kind in kinds)
         {
-            meshes[(int)shape] = PrimitiveShapes.Build(shape).Upload();
+            shapes[(int)kind] = PrimitiveShapes.Build(kind).ToShape();
         }
 
         var patterns = Enum.GetValues<SurfacePattern>();
@@ -42,12 +42,9 @@ public sealed unsafe class SurfaceSet : IDisposable
         }
     }
 
-    public Mesh Mesh(MeshShape shape) => meshes[(int)shape];
+    public UnitShape Shape(MeshShape shape) => shapes[(int)shape];
 
     public Material Material(SurfacePattern pattern) => materials[(int)pattern];
-
-    /// <summary>The colour the next draw with this pattern's material is tinted with.</summary>
-    public void Tint(SurfacePattern pattern, RColor color) => materials[(int)pattern].Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
     private static Texture2D Upload(float[] shades)
     {
@@ -67,18 +64,13 @@ public sealed unsafe class SurfaceSet : IDisposable
         }
 
         GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var mesh in meshes)
-        {
-            UnloadMesh(mesh);
-        }
-
         foreach (var t in textures)
         {
             if (t.Id != 0)
