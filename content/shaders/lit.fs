@@ -6,9 +6,10 @@ in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
 in float fragEmissive;      // 1: lit by itself, drawn at full colour
-in vec3 fragSunlight;       // the sun and the sky's light on this face
+in vec3 fragSunlight;       // the sun's light on this face, where nothing stands between
 
 uniform sampler2D texture0;
+uniform vec3 ambientColor;
 uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform float fogDensity;
@@ -25,6 +26,34 @@ uniform float lampCone[LAMPS];    // cosine of half a spot's cone; -1 for a lamp
 
 out vec4 finalColor;
 
+#ifdef SUN_SHADOWS
+uniform sampler2D shadowMap;
+uniform mat4 sunView;       // from the level to the sun's picture of depths
+
+// How much of the sun reaches this surface: four neighbouring depths of the sun's picture compared
+// with its own, for a softer edge; all of it outside the square the picture covers.
+float sunSeen()
+{
+    vec4 seenBySun = sunView * vec4(fragPosition, 1.0);
+    vec3 p = seenBySun.xyz / seenBySun.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+    {
+        return 1.0;
+    }
+
+    vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+    float depth = p.z - 0.0015;
+    float seen = step(depth, texture(shadowMap, p.xy + vec2(-0.5, -0.5) * texel).r)
+        + step(depth, texture(shadowMap, p.xy + vec2(0.5, -0.5) * texel).r)
+        + step(depth, texture(shadowMap, p.xy + vec2(-0.5, 0.5) * texel).r)
+        + step(depth, texture(shadowMap, p.xy + vec2(0.5, 0.5) * texel).r);
+
+    // Fades out towards the sides of the square, so its edge never shows as a line.
+    vec2 edge = min(p.xy, 1.0 - p.xy);
+    return mix(1.0, seen * 0.25, clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0));
+}
+#endif
+
 // How much of a lamp is left at that distance: full near it, easing to nothing at its range.
 float reach(float d, float range)
 {
@@ -39,7 +68,12 @@ void main()
     vec3 toEye = viewPos - fragPosition;
     float eyeDistance = length(toEye);
 
-    vec3 light = fragSunlight;
+    // Faces turned to the sky get a little more of the ambient light than faces turned down.
+    vec3 sun = fragSunlight;
+#ifdef SUN_SHADOWS
+    sun *= sunSeen();
+#endif
+    vec3 light = ambientColor * (0.95 + 0.25 * n.y) + sun;
 
     // The glow of the lamps in the air between the eye and this surface.
     vec3 haze = vec3(0.0);

@@ -1,7 +1,7 @@
 #version 330
 // The level's surfaces, laid into batches already placed in the level: every corner brings its
-// colour, its pattern coordinates and whether it glows by itself. The sun and the light of the
-// sky fall evenly across a face, so they are worked out here, once a corner.
+// colour, its pattern coordinates and whether it glows by itself. The sun falls evenly across a
+// face, so it is worked out here, once a corner.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec2 vertexTexCoord2;    // x: 1 where the surface is lit by itself
@@ -11,7 +11,6 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform vec3 lightDir;      // the way the sunlight travels
 uniform vec3 lightColor;    // colour times intensity
-uniform vec3 ambientColor;
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;
@@ -28,9 +27,7 @@ void main()
     fragColor = vertexColor;
     fragEmissive = vertexTexCoord2.x;
 
-    // Faces turned to the sky get a little more of the ambient light than faces turned down, and
-    // light that wraps slightly past the edge keeps the shadowed sides from going flat.
-    float up = 0.5 + 0.5 * vertexNormal.y;
-    fragSunlight = ambientColor * (0.7 + 0.5 * up) + lightColor * max((dot(vertexNormal, -lightDir) + 0.15) / 1.15, 0.0);
+    // Light that wraps slightly past the edge keeps the shadowed sides from going flat.
+    fragSunlight = lightColor * max((dot(vertexNormal, -lightDir) + 0.15) / 1.15, 0.0);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

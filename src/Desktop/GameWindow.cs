@@ -24,7 +24,8 @@ public sealed class GameWindow : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, title);
         var driver = IsWindowReady() ? GraphicsDriver.Name : "";
-        if (driver.Length > 0 && !GraphicsDriver.IsSoftware(driver))
+        DrawnInSoftware = GraphicsDriver.IsSoftware(driver);
+        if (driver.Length > 0 && !DrawnInSoftware)
         {
             // A graphics chip smooths edges almost for free: open the window again with multisampling.
             CloseWindow();
@@ -41,6 +42,9 @@ public sealed class GameWindow : IDisposable
         window.lastHeight = window.Height;
         return window;
     }
+
+    /// <summary>Whether a software renderer draws the window's picture, where every pixel costs the processor's time.</summary>
+    public static bool DrawnInSoftware { get; private set; }
 
     /// <summary>Whether the window smooths edges by multisampling (see <see cref="GraphicsDriver.SetMultisampling"/>).</summary>
     public static bool Multisampled { get; private set; }

@@ -8,6 +8,8 @@ namespace Sortie.Desktop;
 /// <summary>
 /// The shader every model is drawn with (content/shaders/lit.vs and lit.fs): the sun, up to
 /// <see cref="Lamps"/> lamps and spots, ambient light, fog, tiled patterns and the player's brightness.
+/// The version with the sun's shadows is a shader of its own (the same files with SUN_SHADOWS
+/// defined), as a software renderer would pay for the shadow lookups even where they are switched off.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -22,6 +24,7 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int viewPos;
     private readonly int screenSize;
     private readonly int exposure;
+    private readonly int sunView;
     private readonly int lampCount;
     private readonly int lampPos;
     private readonly int lampDir;
@@ -34,9 +37,9 @@ public sealed unsafe class LitShader : IDisposable
     private readonly float[] ranges = new float[Lamps];
     private readonly float[] cones = new float[Lamps];
 
-    public LitShader(string contentRoot)
+    public LitShader(string contentRoot, bool sunShadows = false)
     {
-        Shader = LoadShader(Path.Combine(contentRoot, "shaders", "lit.vs"), Path.Combine(contentRoot, "shaders", "lit.fs"));
+        Shader = Load(contentRoot, sunShadows);
         Valid = IsShaderValid(Shader);
         var s = Shader;
         viewPos = GetShaderLocation(s, "viewPos");
@@ -48,6 +51,8 @@ public sealed unsafe class LitShader : IDisposable
         fogDensity = GetShaderLocation(s, "fogDensity");
         screenSize = GetShaderLocation(s, "screenSize");
         exposure = GetShaderLocation(s, "exposure");
+        sunView = GetShaderLocation(s, "sunView");
+        s.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(s, "shadowMap");
         lampCount = GetShaderLocation(s, "lampCount");
         lampPos = GetShaderLocation(s, "lampPos");
         lampDir = GetShaderLocation(s, "lampDir");
@@ -74,6 +79,15 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, exposure, brightness, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// The material map slot the sun's picture of depths is bound in: every material of the level
+    /// carries it there, and the shader's shadowMap reads it.
+    /// </summary>
+    public const MaterialMapIndex ShadowSlot = MaterialMapIndex.Brdf;
+
+    /// <summary>The sun's view of this frame, for its shadows.</summary>
+    public void SetSunView(Matrix4x4 view) => SetShaderValueMatrix(Shader, sunView, view);
+
     /// <summary>The lamps and spots of this frame, at most <see cref="Lamps"/> of them.</summary>
     public void SetLamps(ReadOnlySpan<LitLight> lights)
     {
@@ -99,6 +113,27 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValueV(Shader, lampColor, colors, ShaderUniformDataType.Vec3, count);
         SetShaderValueV(Shader, lampRange, ranges, ShaderUniformDataType.Float, count);
         SetShaderValueV(Shader, lampCone, cones, ShaderUniformDataType.Float, count);
+    }
+
+    /// <summary>The shader files, with the shadows' part switched on when asked for; the window library's plain shader when they are missing.</summary>
+    private static Shader Load(string contentRoot, bool sunShadows)
+    {
+        var vertexPath = Path.Combine(contentRoot, "shaders", "lit.vs");
+        var fragmentPath = Path.Combine(contentRoot, "shaders", "lit.fs");
+        if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
+        {
+            return LoadShader(vertexPath, fragmentPath);
+        }
+
+        var fragment = File.ReadAllText(fragmentPath);
+        if (sunShadows)
+        {
+            // The definition goes after the first line, which names the shader language's version.
+            var lineEnd = fragment.IndexOf('\n', StringComparison.Ordinal) + 1;
+            fragment = fragment[..lineEnd] + "#define SUN_SHADOWS\n" + fragment[lineEnd..];
+        }
+
+        return LoadShaderFromMemory(File.ReadAllText(vertexPath), fragment);
     }
 
     public void Dispose() => UnloadShader(Shader);

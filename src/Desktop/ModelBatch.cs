@@ -9,7 +9,7 @@ namespace Sortie.Desktop;
 /// Many models of one surface pattern drawn as one: each model's unit shape is laid into the
 /// batch already placed in the level, with its colour, pattern coordinates and glow on every
 /// corner, so a software renderer pays for one draw instead of one a model. The buffers live on
-/// the graphics side for the whole run and are refilled each time the batch is drawn.
+/// the graphics side for the whole run and are refilled once each time the batch is filled.
 /// </summary>
 public sealed unsafe class ModelBatch : IDisposable
 {
@@ -22,6 +22,7 @@ public sealed unsafe class ModelBatch : IDisposable
     private Mesh mesh;
     private int vertexCount;
     private int indexCount;
+    private bool uploaded;
 
     public ModelBatch()
     {
@@ -90,7 +91,15 @@ public sealed unsafe class ModelBatch : IDisposable
         indexCount += indices.Length;
     }
 
-    /// <summary>Draws what has been laid in with the pattern's material and empties the batch.</summary>
+    /// <summary>Empties the batch for new models.</summary>
+    public void Clear()
+    {
+        vertexCount = 0;
+        indexCount = 0;
+        uploaded = false;
+    }
+
+    /// <summary>Draws what has been laid in with that material; drawn again (for another view of it), it is not sent again.</summary>
     public void Draw(Material material)
     {
         if (indexCount == 0)
@@ -98,19 +107,26 @@ public sealed unsafe class ModelBatch : IDisposable
             return;
         }
 
+        if (!uploaded)
+        {
+            Upload();
+        }
+
+        var drawn = mesh;
+        drawn.VertexCount = vertexCount;
+        drawn.TriangleCount = indexCount / 3;
+        DrawMesh(drawn, material, Matrix4x4.Identity);
+    }
+
+    private void Upload()
+    {
+        uploaded = true;
         UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, vertexCount * 3 * sizeof(float), 0);
         UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, vertexCount * 3 * sizeof(float), 0);
         UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, vertexCount * 2 * sizeof(float), 0);
         UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords2, mesh.TexCoords2, vertexCount * 2 * sizeof(float), 0);
         UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, vertexCount * 4, 0);
         Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices, indexCount * sizeof(ushort), 0);
-
-        var drawn = mesh;
-        drawn.VertexCount = vertexCount;
-        drawn.TriangleCount = indexCount / 3;
-        DrawMesh(drawn, material, Matrix4x4.Identity);
-        vertexCount = 0;
-        indexCount = 0;
     }
 
     /// <summary>Flat faces take the pattern from the two axes they lie along, at the model's size.</summary>

@@ -20,7 +20,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         this.host = host;
         this.note = note;
-        scene = new SceneDrawer(contentRoot);
+        scene = new SceneDrawer(contentRoot, note);
         if (!scene.ShaderValid)
         {
             note("warning: the lit shader (content/shaders/lit.vs, lit.fs) did not load; models are drawn flat");
@@ -29,6 +29,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         effects = new ImageEffectPass(contentRoot, note);
         painter = new InterfacePainter(host, contentRoot, notice);
     }
+
+    /// <summary>Shadows even where a software renderer draws the picture (where they cost a share of every frame).</summary>
+    public bool ShadowsInSoftware { get; set; }
 
     /// <summary>When set, each part of the frame is timed into it.</summary>
     public FrameProfile? Profile { get; set; }
@@ -84,16 +87,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
+        var shadows = host.View.Shadows && (ShadowsInSoftware || !GameWindow.DrawnInSoftware);
         if (!HasEffects(level, camera))
         {
-            scene.Draw(level, camera, width, height, host.View.Brightness);
+            scene.Draw(level, camera, width, height, host.View.Brightness, shadows);
             return;
         }
 
         var (source, destination) = effects.Targets(width, height);
-        BeginTextureMode(ImageEffectPass.Texture(source));
-        scene.Draw(level, camera, width, height, host.View.Brightness);
-        EndTextureMode();
+        scene.Draw(level, camera, width, height, host.View.Brightness, shadows, ImageEffectPass.Texture(source));
         var applied = host.ApplyImageEffects(camera, source, destination) && effects.DestinationFilled;
         if (applied && camera != noted)
         {

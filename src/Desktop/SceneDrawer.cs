@@ -36,8 +36,15 @@ public sealed class SceneDrawer : IDisposable
     private readonly SceneLights lights = new();
     private readonly LitLight[] shone = new LitLight[LitShader.Lamps];
 
-    public SceneDrawer(string contentRoot)
+    private readonly string contentRoot;
+    private readonly Action<string> note;
+    private ShadowMap? shadowMap;
+    private LitShader? shadedShader;
+
+    public SceneDrawer(string contentRoot, Action<string> note)
     {
+        this.contentRoot = contentRoot;
+        this.note = note;
         shader = new LitShader(contentRoot);
         surfaces = new SurfaceSet(shader.Shader);
         batches = new ModelBatches(surfaces);
@@ -54,8 +61,12 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>The lights of the latest frame; the first <see cref="LitShader.Lamps"/> lamps and spots of it shone.</summary>
     public SceneLights Lights => lights;
 
-    /// <summary>Draws the level into whatever is being drawn to now, filling all of it, brightened or darkened by the player's brightness.</summary>
-    public void Draw(Scene scene, Camera camera, int width, int height, float brightness)
+    /// <summary>
+    /// Draws the level filling the picture (the screen, or <paramref name="target"/>), brightened or
+    /// darkened by the player's brightness; with <paramref name="castShadows"/>, the sun of a level
+    /// that asks for it casts shadows.
+    /// </summary>
+    public void Draw(Scene scene, Camera camera, int width, int height, float brightness, bool castShadows, RenderTexture2D? target = null)
     {
         var env = scene.Environment;
         var eye = camera.Owner.WorldMatrix;
@@ -65,9 +76,7 @@ public sealed class SceneDrawer : IDisposable
         var fov = Math.Clamp(camera.fieldOfView, 5f, 170f);
         var near = Math.Max(camera.nearClip, 0.001f);
         var far = Math.Max(camera.farClip, near + 0.01f);
-
         brightness = Math.Clamp(brightness, 0.25f, 4f);
-        ClearBackground(ToRaylib(Exposed(env.fog, brightness)));
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
@@ -75,23 +84,39 @@ public sealed class SceneDrawer : IDisposable
         FrustumPlanes(view * projection, planes);
         var fogReach = env.fogDensity > 0f ? 5.6f / env.fogDensity : float.MaxValue;
 
-        Gather(scene, position, fogReach);
         lights.Gather(scene, position, forward);
         var sunDirection = lights.Sun is { } sun ? SafeNormal(sun.Direction, DefaultSun) : DefaultSun;
         var sunColor = lights.Sun?.Color ?? new Vector3(1f, 0.96f, 0.9f);
-        shader.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), brightness);
-        shader.SetLamps(LampsInView());
+        var shadows = castShadows && env.sunShadows ? Shadows() : null;
 
-        Rlgl.SetClipPlanes(near, far);
-        BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
+        // With shadows, what stands beside or behind the view is drawn too: it may shade what is in it.
+        Gather(scene, position, fogReach, shadows != null ? position : null);
         batches.BeginFrame();
         solid.AsSpan(0, solidCount).Sort(NearestFirst);
         for (var i = 0; i < solidCount; i++)
         {
-            batches.Add(solid[i].Model, solid[i].World, solid[i].Scale, inOrder: false);
+            batches.AddSolid(solid[i].Model, solid[i].World, solid[i].Scale);
         }
 
-        batches.DrawOpen();
+        shadows?.Render(batches, position, forward, sunDirection);
+        if (target is { } picture)
+        {
+            BeginTextureMode(picture);
+        }
+
+        ClearBackground(ToRaylib(Exposed(env.fog, brightness)));
+        var lit = shadows != null ? shadedShader! : shader;
+        surfaces.UseShader(lit.Shader);
+        lit.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), brightness);
+        lit.SetLamps(LampsInView());
+        if (shadows != null)
+        {
+            lit.SetSunView(shadows.SunView);
+        }
+
+        Rlgl.SetClipPlanes(near, far);
+        BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
+        batches.DrawSolids();
 
         // The sky goes behind what was drawn: the depth test leaves the picture's covered part untouched, indoors nearly all of it.
         DrawSky(env, position, forward, up, fov, aspect, far * 0.95f, brightness);
@@ -102,10 +127,10 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.DisableDepthMask();
             for (var i = 0; i < clearCount; i++)
             {
-                batches.Add(clear[i].Model, clear[i].World, clear[i].Scale, inOrder: true);
+                batches.AddInOrder(clear[i].Model, clear[i].World, clear[i].Scale);
             }
 
-            batches.DrawOpen();
+            batches.DrawRun();
             Rlgl.EnableDepthMask();
         }
 
@@ -115,10 +140,35 @@ public sealed class SceneDrawer : IDisposable
         }
 
         EndMode3D();
+        if (target != null)
+        {
+            EndTextureMode();
+        }
+
         Drawn = solidCount + clearCount + heldCount;
         Array.Clear(solid, 0, solidCount);
         Array.Clear(clear, 0, clearCount);
         Array.Clear(held, 0, heldCount);
+    }
+
+    /// <summary>The sun's picture of depths, made the first time a level asks for shadows; none where the graphics cannot draw one.</summary>
+    private ShadowMap? Shadows()
+    {
+        if (shadowMap == null)
+        {
+            shadowMap = new ShadowMap(contentRoot);
+            shadedShader = new LitShader(contentRoot, sunShadows: true);
+            if (shadowMap.Valid)
+            {
+                surfaces.BindShadows(shadowMap.Depths);
+            }
+            else
+            {
+                note("warning: the graphics cannot draw the sun's shadows; the levels are drawn without them");
+            }
+        }
+
+        return shadowMap.Valid ? shadowMap : null;
     }
 
     /// <summary>A frame in which the level is hidden and nothing of it is drawn.</summary>
@@ -205,13 +255,14 @@ public sealed class SceneDrawer : IDisposable
         held.AsSpan(0, heldCount).Sort(NearestFirst);
         for (var i = 0; i < heldCount; i++)
         {
-            batches.Add(held[i].Model, held[i].World, held[i].Scale, inOrder: true);
+            batches.AddInOrder(held[i].Model, held[i].World, held[i].Scale);
         }
 
-        batches.DrawOpen();
+        batches.DrawRun();
     }
 
-    private void Gather(Scene scene, Vector3 eye, float fogReach)
+    /// <summary>The models to draw: those in the view and not lost in the fog, and with <paramref name="shadowsAround"/> also those the sun's shadows reach.</summary>
+    private void Gather(Scene scene, Vector3 eye, float fogReach, Vector3? shadowsAround)
     {
         solidCount = 0;
         clearCount = 0;
@@ -248,7 +299,8 @@ public sealed class SceneDrawer : IDisposable
                 new Vector3(world.M31, world.M32, world.M33).Length());
             var radius = PrimitiveShapes.BoundingRadius(model.mesh) * Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
             var distance = Vector3.Distance(centre, eye);
-            if (distance - radius > fogReach || !InView(centre, radius))
+            var inView = distance - radius <= fogReach && InView(centre, radius);
+            if (!inView && !(shadowsAround is { } around && model.color.A >= 0.999f && Vector3.Distance(centre, around) - radius < 1.5f * ShadowMap.Reach))
             {
                 continue;
             }
@@ -342,6 +394,8 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        shadowMap?.Dispose();
+        shadedShader?.Dispose();
         batches.Dispose();
         surfaces.Dispose();
         shader.Dispose();

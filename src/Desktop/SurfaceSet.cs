@@ -46,6 +46,24 @@ public sealed unsafe class SurfaceSet : IDisposable
 
     public Material Material(SurfacePattern pattern) => materials[(int)pattern];
 
+    /// <summary>The shader every material draws with from now on.</summary>
+    public void UseShader(Shader shader)
+    {
+        for (var i = 0; i < materials.Length; i++)
+        {
+            materials[i].Shader = shader;
+        }
+    }
+
+    /// <summary>Hands every material the sun's picture of depths.</summary>
+    public void BindShadows(Texture2D depths)
+    {
+        foreach (var m in materials)
+        {
+            m.Maps[(int)LitShader.ShadowSlot].Texture = depths;
+        }
+    }
+
     private static Texture2D Upload(float[] shades)
     {
         var size = PatternImages.Size;

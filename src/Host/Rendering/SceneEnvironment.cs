@@ -9,4 +9,7 @@ public sealed class SceneEnvironment
 
     /// <summary>Exponential fog density per scene unit; 0 is clear air.</summary>
     public float fogDensity = 0.02f;
+
+    /// <summary>Whether the sun casts shadows here (where the player's graphics draw them): for places under the open sky.</summary>
+    public bool sunShadows;
 }

@@ -11,4 +11,7 @@ public sealed class ViewSettings
 
     /// <summary>Smooth the edges of the level's shapes where the graphics can afford it (a graphics chip's multisampling).</summary>
     public bool SmoothEdges { get; set; } = true;
+
+    /// <summary>Let the sun cast shadows in the levels that ask for them, where the graphics can afford it (a graphics chip).</summary>
+    public bool Shadows { get; set; } = true;
 }
