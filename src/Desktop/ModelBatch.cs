@@ -47,7 +47,7 @@ public sealed unsafe class ModelBatch : IDisposable
     /// </summary>
     public void Add(UnitShape shape, in Matrix4x4 world, Vector3 scale, Vector2 wrap, float tiling, RColor color, bool emissive)
     {
-        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        var normalMatrix = NormalMatrix(world);
         var positions = shape.Positions;
         var normals = shape.Normals;
         var texCoords = shape.TexCoords;
@@ -56,15 +56,7 @@ public sealed unsafe class ModelBatch : IDisposable
         for (var i = 0; i < positions.Length; i++)
         {
             var v = vertexCount + i;
-            var p = positions[i];
-            var n = normals[i];
-            var at = Vector3.Transform(p, world);
-            var turned = Vector3.TransformNormal(n, normalMatrix);
-            var length = turned.Length();
-            turned = length > 1e-6f ? turned / length : n;
-            var uv = wrap.X > 0f ? texCoords[i] * wrap : FaceCoordinates(p * scale, n);
-            uv *= tiling;
-
+            var (at, turned, uv) = Corner(positions[i], normals[i], texCoords[i], world, normalMatrix, scale, wrap, tiling);
             mesh.Vertices[v * 3] = at.X;
             mesh.Vertices[v * 3 + 1] = at.Y;
             mesh.Vertices[v * 3 + 2] = at.Z;
@@ -127,6 +119,22 @@ public sealed unsafe class ModelBatch : IDisposable
         UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords2, mesh.TexCoords2, vertexCount * 2 * sizeof(float), 0);
         UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, vertexCount * 4, 0);
         Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices, indexCount * sizeof(ushort), 0);
+    }
+
+    /// <summary>The matrix that turns normals with a model: the inverse of its world matrix, transposed, so a stretched face's normal stays at right angles to it.</summary>
+    public static Matrix4x4 NormalMatrix(in Matrix4x4 world) => Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+
+    /// <summary>
+    /// One corner of a unit shape placed in the level: where it is, its normal, and its pattern
+    /// coordinates (round shapes by their own coordinates times <paramref name="wrap"/>, flat faces
+    /// by the model's size along the two axes they lie along), times <paramref name="tiling"/>.
+    /// </summary>
+    public static (Vector3 Position, Vector3 Normal, Vector2 TexCoord) Corner(Vector3 p, Vector3 n, Vector2 texCoord, in Matrix4x4 world, in Matrix4x4 normalMatrix, Vector3 scale, Vector2 wrap, float tiling)
+    {
+        var turned = Vector3.TransformNormal(n, normalMatrix);
+        var length = turned.Length();
+        var uv = wrap.X > 0f ? texCoord * wrap : FaceCoordinates(p * scale, n);
+        return (Vector3.Transform(p, world), length > 1e-6f ? turned / length : n, uv * tiling);
     }
 
     /// <summary>Flat faces take the pattern from the two axes they lie along, at the model's size.</summary>
