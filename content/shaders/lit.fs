@@ -17,12 +17,15 @@ uniform vec2 screenSize;    // the picture's size in pixels
 uniform float exposure;     // the player's brightness: a gamma step on the finished colour
 
 #define LAMPS 8
+// The lamps shining all round come first, then the spots.
+uniform int roundCount;
 uniform int lampCount;
 uniform vec3 lampPos[LAMPS];
 uniform vec3 lampDir[LAMPS];      // the way a spot points
 uniform vec3 lampColor[LAMPS];    // colour times intensity
-uniform float lampRange[LAMPS];   // metres to where the light has faded to nothing
-uniform float lampCone[LAMPS];    // cosine of half a spot's cone; -1 for a lamp shining all round
+uniform float lampReach[LAMPS];   // 1 / range², the range being where the light has faded to nothing
+uniform float lampGlow[LAMPS];    // 2 / range: a lamp glows in the air out to half its range
+uniform float lampCone[LAMPS];    // cosine of half a spot's cone
 
 out vec4 finalColor;
 
@@ -54,13 +57,6 @@ float sunSeen()
 }
 #endif
 
-// How much of a lamp is left at that distance: full near it, easing to nothing at its range.
-float reach(float d, float range)
-{
-    float t = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
-    return t * t;
-}
-
 void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * fragColor;
@@ -81,21 +77,22 @@ void main()
     for (int i = 0; i < lampCount; i++)
     {
         vec3 d = lampPos[i] - fragPosition;
-        float dist = length(d);
-        vec3 l = d / max(dist, 0.0001);
-        float shine = reach(dist, lampRange[i]) * max((dot(n, l) + 0.1) / 1.1, 0.0);
-        if (lampCone[i] > -1.0)
+        float d2 = dot(d, d);
+        float t = clamp(1.0 - d2 * lampReach[i], 0.0, 1.0);
+        float inverse = inversesqrt(max(d2, 1e-8));
+        float shine = t * t * max((dot(n, d) * inverse + 0.1) / 1.1, 0.0);
+        if (i >= roundCount)
         {
-            float cosAngle = dot(-l, lampDir[i]);
-            float inner = mix(lampCone[i], 1.0, 0.35);
-            shine *= smoothstep(lampCone[i], inner, cosAngle);
+            float cosAngle = -dot(d, lampDir[i]) * inverse;
+            shine *= smoothstep(lampCone[i], mix(lampCone[i], 1.0, 0.35), cosAngle);
         }
         else
         {
             // The nearest the line of sight passes to the lamp, for its glow in the fog.
             float along = clamp(dot(d, ray), 0.0, eyeDistance);
-            float miss = length(d - ray * along);
-            float glow = clamp(1.0 - miss / (lampRange[i] * 0.5), 0.0, 1.0);
+            vec3 miss = d - ray * along;
+            float m2 = dot(miss, miss);
+            float glow = clamp(1.0 - m2 * inversesqrt(max(m2, 1e-8)) * lampGlow[i], 0.0, 1.0);
             haze += lampColor[i] * glow * glow * 0.35;
         }
         light += lampColor[i] * shine;

@@ -29,12 +29,15 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int lampPos;
     private readonly int lampDir;
     private readonly int lampColor;
-    private readonly int lampRange;
+    private readonly int roundCount;
+    private readonly int lampReach;
+    private readonly int lampGlow;
     private readonly int lampCone;
     private readonly Vector3[] positions = new Vector3[Lamps];
     private readonly Vector3[] directions = new Vector3[Lamps];
     private readonly Vector3[] colors = new Vector3[Lamps];
-    private readonly float[] ranges = new float[Lamps];
+    private readonly float[] reaches = new float[Lamps];
+    private readonly float[] glows = new float[Lamps];
     private readonly float[] cones = new float[Lamps];
 
     public LitShader(string contentRoot, bool sunShadows = false)
@@ -57,7 +60,9 @@ public sealed unsafe class LitShader : IDisposable
         lampPos = GetShaderLocation(s, "lampPos");
         lampDir = GetShaderLocation(s, "lampDir");
         lampColor = GetShaderLocation(s, "lampColor");
-        lampRange = GetShaderLocation(s, "lampRange");
+        roundCount = GetShaderLocation(s, "roundCount");
+        lampReach = GetShaderLocation(s, "lampReach");
+        lampGlow = GetShaderLocation(s, "lampGlow");
         lampCone = GetShaderLocation(s, "lampCone");
     }
 
@@ -91,17 +96,36 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>The lamps and spots of this frame, at most <see cref="Lamps"/> of them.</summary>
     public void SetLamps(ReadOnlySpan<LitLight> lights)
     {
-        var count = Math.Min(lights.Length, Lamps);
-        for (var i = 0; i < count; i++)
+        // The lamps shining all round go first, then the spots, so the shader works each out in a loop of its own.
+        var count = 0;
+        var round = 0;
+        for (var pass = 0; pass < 2; pass++)
         {
-            var l = lights[i];
-            positions[i] = l.Position;
-            directions[i] = l.Direction;
-            colors[i] = l.Color;
-            ranges[i] = l.Range;
-            cones[i] = l.Kind == LightKind.Spot ? l.CosHalfCone : -1f;
+            for (var i = 0; i < lights.Length && count < Lamps; i++)
+            {
+                var l = lights[i];
+                if ((l.Kind == LightKind.Spot) != (pass == 1))
+                {
+                    continue;
+                }
+
+                var range = Math.Max(l.Range, 0.01f);
+                positions[count] = l.Position;
+                directions[count] = l.Direction;
+                colors[count] = l.Color;
+                reaches[count] = 1f / (range * range);
+                glows[count] = 2f / range;
+                cones[count] = l.CosHalfCone;
+                count++;
+            }
+
+            if (pass == 0)
+            {
+                round = count;
+            }
         }
 
+        SetShaderValue(Shader, roundCount, round, ShaderUniformDataType.Int);
         SetShaderValue(Shader, lampCount, count, ShaderUniformDataType.Int);
         if (count == 0)
         {
@@ -111,7 +135,8 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValueV(Shader, lampPos, positions, ShaderUniformDataType.Vec3, count);
         SetShaderValueV(Shader, lampDir, directions, ShaderUniformDataType.Vec3, count);
         SetShaderValueV(Shader, lampColor, colors, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(Shader, lampRange, ranges, ShaderUniformDataType.Float, count);
+        SetShaderValueV(Shader, lampReach, reaches, ShaderUniformDataType.Float, count);
+        SetShaderValueV(Shader, lampGlow, glows, ShaderUniformDataType.Float, count);
         SetShaderValueV(Shader, lampCone, cones, ShaderUniformDataType.Float, count);
     }
 
