@@ -8,7 +8,8 @@ namespace Sortie.Platform;
 /// The player's health: enemies' strikes take it down, never below zero, and every strike flashes
 /// the screen red for a moment, reddens the edge of the screen on the side it came from and plays
 /// the hurt sound. The strike that takes it to zero fells the player: the view drops and tips over
-/// while the screen darkens for <see cref="fallTime"/> seconds of real time, and then the death
+/// while the screen darkens and what the player holds drops out of view for <see cref="fallTime"/>
+/// seconds of real time, and then the death
 /// event runs, once, which the level binds to its mission-failed screen. A fallen player takes no
 /// more hurt.
 /// </summary>
@@ -16,6 +17,9 @@ public class PlayerHealth : Script
 {
     /// <summary>How far the view tips over as the player falls, in degrees.</summary>
     private const float FallRoll = 75f;
+
+    /// <summary>How far what the player holds before the eye drops, in metres, by the end of the fall.</summary>
+    private const float HeldDrop = 0.45f;
 
     /// <summary>The height of the fallen player's eye above the feet.</summary>
     private const float FallenEyeHeight = 0.35f;
@@ -58,6 +62,7 @@ public class PlayerHealth : Script
     private float fallen = -1f;
     private bool deathRun;
     private Vector3 eyeStanding;
+    private readonly List<(SceneObject Held, Vector3 Standing)> held = new();
 
     /// <summary>How strong the red flash is now, from 0 (none) to 1 (a hit this moment).</summary>
     public float Flash => flash;
@@ -119,6 +124,15 @@ public class PlayerHealth : Script
             fallen = 0f;
             var eye = Eye();
             eyeStanding = eye?.LocalPosition ?? Vector3.Zero;
+            held.Clear();
+            for (var i = 0; i < (eye?.Children.Count ?? 0); i++)
+            {
+                var child = eye!.Children[i];
+                if (child.GetComponent<HeldInView>() != null)
+                {
+                    held.Add((child, child.LocalPosition));
+                }
+            }
             if (fallTime <= 0f)
             {
                 RunDeath();
@@ -163,6 +177,11 @@ public class PlayerHealth : Script
             eye.LocalPosition = new Vector3(eyeStanding.X, Rotations.Lerp(eyeStanding.Y, FallenEyeHeight, eased), eyeStanding.Z);
             var pitch = GetComponent<FirstPersonPlayer>()?.Pitch ?? 0f;
             eye.LocalRotation = Rotations.FromEuler(Rotations.Lerp(pitch, -20f, eased), 0f, FallRoll * eased);
+        }
+
+        foreach (var (thing, standing) in held)
+        {
+            thing.LocalPosition = standing - new Vector3(0f, HeldDrop * eased, 0f);
         }
 
         Show(deathFade, 0.9f * t);

@@ -22,6 +22,7 @@ public class DeathTests
         run.Step();
         var health = run.Get<PlayerHealth>("player");
         var failed = run.Object("failed");
+        var gunStanding = run.Object("player/gun").LocalPosition.Y;
 
         run.StepUntil(() => health.IsDead, maxFrames: 50 * 90);
         Assert.False(failed.ActiveSelf, "the player falls first");
@@ -32,6 +33,7 @@ public class DeathTests
         Assert.True(run.Object("player/eye").LocalPosition.Y < 1.2f, "the view sinks to the floor");
 
         run.StepUntil(() => failed.ActiveSelf, maxFrames: 100);
+        Assert.True(run.Object("player/gun").LocalPosition.Y < gunStanding - 0.4f, "the gun drops out of view as the player falls");
         run.StepSeconds(3f);
         Assert.Equal(0f, run.Host.Time.Scale);
         Assert.Equal(0f, health.health);
