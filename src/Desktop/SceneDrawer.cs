@@ -104,7 +104,7 @@ public sealed class SceneDrawer : IDisposable
             BeginTextureMode(picture);
         }
 
-        ClearBackground(ToRaylib(Exposed(env.fog, brightness)));
+        ClearBackground(ToRaylib(SkySheet.Exposed(env.fog, brightness)));
         var lit = shadows != null ? shadedShader! : shader;
         surfaces.UseShader(lit.Shader);
         lit.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), brightness);
@@ -119,7 +119,7 @@ public sealed class SceneDrawer : IDisposable
         batches.DrawSolids();
 
         // The sky goes behind what was drawn: the depth test leaves the picture's covered part untouched, indoors nearly all of it.
-        DrawSky(env, position, forward, up, fov, aspect, far * 0.95f, brightness);
+        SkySheet.Draw(env, position, forward, up, fov, aspect, far * 0.95f, brightness);
 
         if (clearCount > 0)
         {
@@ -176,69 +176,6 @@ public sealed class SceneDrawer : IDisposable
     {
         Drawn = 0;
         batches.BeginFrame();
-    }
-
-    /// <summary>
-    /// The sky deepens towards the zenith and meets the horizon in the fog colour, so distant walls
-    /// fade into it; below the horizon there is only the fog the picture was cleared to. It is one
-    /// sheet across the view just inside the far distance, from the top of the view to the horizon.
-    /// </summary>
-    private static void DrawSky(SceneEnvironment env, Vector3 eye, Vector3 forward, Vector3 up, float fov, float aspect, float distance, float brightness)
-    {
-        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        var tanHalf = MathF.Tan(fov * MathF.PI / 360f);
-
-        // Heights on the view from -1 (its foot) to 1 (its top); the horizon's is where the view's pitch puts it.
-        var horizon = -MathF.Tan(pitch) / tanHalf;
-        if (horizon >= 1f)
-        {
-            return;
-        }
-
-        var bottom = Math.Max(horizon, -1f);
-        var zenith = new HostColor(env.sky.R * 0.62f, env.sky.G * 0.74f, Math.Min(1f, env.sky.B * 0.92f + 0.05f));
-        var topColor = ToRaylib(Exposed(SkyAt(env, zenith, pitch + MathF.Atan(tanHalf)), brightness));
-        var bottomColor = ToRaylib(Exposed(SkyAt(env, zenith, pitch + MathF.Atan(bottom * tanHalf)), brightness));
-
-        var right = SafeNormal(Vector3.Cross(forward, up), Vector3.UnitX);
-        var upright = Vector3.Cross(right, forward);
-        var centre = eye + forward * distance;
-        var across = right * (distance * tanHalf * aspect * 1.02f);
-        var top = centre + upright * (distance * tanHalf * 1.02f);
-        var foot = centre + upright * (distance * tanHalf * bottom);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, 255);
-        Corner(top - across);
-        Corner(top + across);
-        Rlgl.Color4ub(bottomColor.R, bottomColor.G, bottomColor.B, 255);
-        Corner(foot + across);
-        Corner(foot - across);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-
-        static void Corner(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    /// <summary>A colour through the same brightness step the lit shader ends with.</summary>
-    private static HostColor Exposed(HostColor c, float brightness)
-    {
-        if (brightness == 1f)
-        {
-            return c;
-        }
-
-        var g = 1f / brightness;
-        return new HostColor(MathF.Pow(Math.Clamp(c.R, 0f, 1f), g), MathF.Pow(Math.Clamp(c.G, 0f, 1f), g), MathF.Pow(Math.Clamp(c.B, 0f, 1f), g), c.A);
-    }
-
-    /// <summary>The sky's colour at an elevation above the horizon: the fog colour at the horizon, the sky colour a little above it, deeper up to the zenith.</summary>
-    private static HostColor SkyAt(SceneEnvironment env, HostColor zenith, float elevation)
-    {
-        var e = Math.Max(elevation, 0f);
-        var low = HostColor.Lerp(env.fog, env.sky, e / 0.08f);
-        return HostColor.Lerp(low, zenith, (e - 0.08f) / 1.2f);
     }
 
     /// <summary>
@@ -382,7 +319,8 @@ public sealed class SceneDrawer : IDisposable
         }
     }
 
-    private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : fallback;
+    /// <summary>The vector at length 1, or the fallback where it has next to no length.</summary>
+    public static Vector3 SafeNormal(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : fallback;
 
     private static Vector3 Rgb(HostColor c) => new(c.R, c.G, c.B);
 
