@@ -29,6 +29,16 @@ public readonly record struct Control
         return code >= MouseCodeBase ? Enum.IsDefined((MouseButton)(code - MouseCodeBase)) : code >= 0 && Enum.IsDefined((Key)code);
     }
 
+    /// <summary>How a small label names it: mouse buttons by their short names ("RMB"), keys as <see cref="Name"/> does.</summary>
+    public string ShortName => IsMouse ? Mouse switch
+    {
+        MouseButton.Left => "LMB",
+        MouseButton.Right => "RMB",
+        MouseButton.Middle => "MMB",
+        MouseButton.Back => "Mouse 4",
+        _ => "Mouse 5",
+    } : Name;
+
     /// <summary>How the options screen names it.</summary>
     public string Name => IsMouse ? Mouse switch
     {
