@@ -63,7 +63,7 @@ public sealed class InterfacePainter : IDisposable
                         DrawSlider(rect, slider, scale);
                         break;
                     case TextLabel label:
-                        DrawText(rect, label.text, label.fontSize * scale, label.color, label.alignment, label.bold, null, label.shadow, true, scale);
+                        DrawText(rect, host.Input.BoundKeys.Fill(label.text), label.fontSize * scale, label.color, label.alignment, label.bold, null, label.shadow, true, scale);
                         break;
                 }
             }
@@ -73,7 +73,7 @@ public sealed class InterfacePainter : IDisposable
         for (var i = 0; i < labels.Count; i++)
         {
             var l = labels[i];
-            DrawText(l.Rect, l.Text, l.Style.fontSize * scale, l.Style.color, l.Style.alignment, l.Style.bold, l.Style.font, true, l.Style.wordWrap, scale);
+            DrawText(l.Rect, host.Input.BoundKeys.Fill(l.Text), l.Style.fontSize * scale, l.Style.color, l.Style.alignment, l.Style.bold, l.Style.font, true, l.Style.wordWrap, scale);
         }
 
         DrawNotice(ui.ScreenWidth, scale);

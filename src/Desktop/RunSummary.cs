@@ -30,7 +30,7 @@ public static class RunSummary
             {
                 if (c is TextLabel { Enabled: true } label && label.text.Length > 0)
                 {
-                    text.Append(" [").Append(label.text.ReplaceLineEndings(" ")).Append(']');
+                    text.Append(" [").Append(host.Input.BoundKeys.Fill(label.text).ReplaceLineEndings(" ")).Append(']');
                 }
             }
         }

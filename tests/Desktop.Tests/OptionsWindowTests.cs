@@ -32,6 +32,22 @@ public sealed class OptionsWindowTests
         Assert.True(wideGun * 1.6 < plainGun, $"the view did not widen: {wideGun} gun pixels at 110°, {plainGun} at 70°");
     }
 
+    [Fact]
+    public void The_use_button_names_the_key_use_is_bound_to_in_the_options_file()
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var code = Sortie.Host.Control.Of(Sortie.Host.Key.F).Code;
+        File.WriteAllText(program.PathIn("options.json"), "{\"version\": 1, \"values\": {\"Key.Use\": {\"int\": " + code + "}}}");
+
+        var run = program.Run(screen.Display, "--scene", "ammo1", "--frames", "20", "--prefs", program.PathIn("prefs.json"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var texts = run.Log[run.Log.LastIndexOf("visible texts:", StringComparison.Ordinal)..];
+        Assert.Contains("[Use (F)]", texts);
+        Assert.DoesNotContain("{Use}", texts);
+    }
+
     private static string Play(SortieProgram program, VirtualScreen screen, string track, string name)
     {
         Directory.CreateDirectory(program.PathIn(name));

@@ -45,6 +45,11 @@ public sealed class HostInput
     /// <summary>Which key or mouse button does each action.</summary>
     public InputBindings Bindings { get; } = new();
 
+    /// <summary>The level's texts with the player's keys in them ("{Use}" becomes the key Use is bound to).</summary>
+    public BindingText BoundKeys { get; }
+
+    public HostInput() => BoundKeys = new BindingText(Bindings);
+
     public LookSettings Look { get; } = new();
 
     /// <summary>The first gamepad; the driver keeps it up to date, plugged in or not.</summary>
