@@ -35,11 +35,11 @@ public sealed class InterfacePainter : IDisposable
         measure = text => FontSet.Measure(measuring, text, measuringSize).X;
     }
 
-    public void Draw(Scene scene)
+    /// <summary>Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate labels and the error notice.</summary>
+    public void Draw()
     {
         var ui = host.Ui;
         var scale = ui.Scale;
-        ui.CollectWidgets(scene, widgets);
         foreach (var o in widgets)
         {
             var rect = ui.RectOf(o);
@@ -79,8 +79,8 @@ public sealed class InterfacePainter : IDisposable
         DrawNotice(ui.ScreenWidth, scale);
     }
 
-    /// <summary>Whether an opaque panel of the interface fills the whole screen, hiding the level under it.</summary>
-    public bool HidesLevel(Scene scene)
+    /// <summary>Finds the frame's widgets in drawing order; true when an opaque panel of them fills the whole screen, hiding the level under it.</summary>
+    public bool Gather(Scene scene)
     {
         var ui = host.Ui;
         ui.CollectWidgets(scene, widgets);

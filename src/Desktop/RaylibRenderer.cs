@@ -56,18 +56,18 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void RenderInterface(Scene level)
     {
         Profile?.End(FrameProfile.Part.Game);
-        if (!painter.HidesLevel(level))
+        if (painter.Gather(level))
         {
-            DrawScene(level);
+            // The panel that hides the level clears the screen when it is drawn.
+            scene.Skip();
         }
         else
         {
-            ClearBackground(SceneDrawer.ToRaylib(level.Environment.sky));
-            scene.Skip();
+            DrawScene(level);
         }
 
         Profile?.End(FrameProfile.Part.Level);
-        painter.Draw(level);
+        painter.Draw();
         Profile?.End(FrameProfile.Part.Interface);
     }
 
