@@ -1,5 +1,5 @@
 #version 330
-// The sun, up to eight lamps and spots, light from the sky and the ground, distance fog that the
+// The sun, up to eight lamps and spots (those that reach this pixel's tile of the picture), light from the sky and the ground, distance fog that the
 // lamps glow through, and the view darkening a little towards its corners as through a lens.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
@@ -26,6 +26,12 @@ uniform vec3 lampColor[LAMPS];    // colour times intensity
 uniform float lampReach[LAMPS];   // 1 / range², the range being where the light has faded to nothing
 uniform float lampGlow[LAMPS];    // 2 / range: a lamp glows in the air out to half its range
 uniform float lampCone[LAMPS];    // cosine of half a spot's cone
+
+// The picture is cut into 32 by 18 tiles, four to an entry, from its bottom row up; each tile
+// holds how many lamps reach into it (lowest four bits) and their numbers, three bits each.
+#define TILE_COLUMNS 32
+#define TILE_ROWS 18
+uniform ivec4 lampTiles[TILE_COLUMNS * TILE_ROWS / 4];
 
 out vec4 finalColor;
 
@@ -74,8 +80,16 @@ void main()
     // The glow of the lamps in the air between the eye and this surface.
     vec3 haze = vec3(0.0);
     vec3 ray = toEye / max(eyeDistance, 0.0001);
-    for (int i = 0; i < lampCount; i++)
+    ivec2 cell = clamp(ivec2(gl_FragCoord.xy / screenSize * vec2(TILE_COLUMNS, TILE_ROWS)), ivec2(0), ivec2(TILE_COLUMNS - 1, TILE_ROWS - 1));
+    int tile = cell.y * TILE_COLUMNS + cell.x;
+    int reaching = lampTiles[tile / 4][tile % 4];
+
+    // A see-through sheet that glows by itself (a ring on the floor, a beam) takes no light, and
+    // the glow of the air behind it is already in the picture under it.
+    int shining = fragEmissive > 0.5 && base.a < 0.99 ? 0 : reaching & 15;
+    for (int k = 0; k < shining; k++)
     {
+        int i = (reaching >> (4 + 3 * k)) & 7;
         vec3 d = lampPos[i] - fragPosition;
         float d2 = dot(d, d);
         float t = clamp(1.0 - d2 * lampReach[i], 0.0, 1.0);

@@ -14,7 +14,7 @@ namespace Sortie.Desktop;
 public sealed unsafe class LitShader : IDisposable
 {
     /// <summary>How many point and spot lights one view shines at most.</summary>
-    public const int Lamps = 8;
+    public const int Lamps = LampTiles.MaxLamps;
 
     private readonly int lightDir;
     private readonly int lightColor;
@@ -33,12 +33,15 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int lampReach;
     private readonly int lampGlow;
     private readonly int lampCone;
+    private readonly int lampTiles;
+    private readonly LampTiles tiles = new();
     private readonly Vector3[] positions = new Vector3[Lamps];
     private readonly Vector3[] directions = new Vector3[Lamps];
     private readonly Vector3[] colors = new Vector3[Lamps];
     private readonly float[] reaches = new float[Lamps];
     private readonly float[] glows = new float[Lamps];
     private readonly float[] cones = new float[Lamps];
+    private readonly float[] ranges = new float[Lamps];
 
     public LitShader(string contentRoot, bool sunShadows = false)
     {
@@ -64,6 +67,7 @@ public sealed unsafe class LitShader : IDisposable
         lampReach = GetShaderLocation(s, "lampReach");
         lampGlow = GetShaderLocation(s, "lampGlow");
         lampCone = GetShaderLocation(s, "lampCone");
+        lampTiles = GetShaderLocation(s, "lampTiles");
     }
 
     public Shader Shader { get; }
@@ -93,8 +97,11 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>The sun's view of this frame, for its shadows.</summary>
     public void SetSunView(Matrix4x4 view) => SetShaderValueMatrix(Shader, sunView, view);
 
-    /// <summary>The lamps and spots of this frame, at most <see cref="Lamps"/> of them.</summary>
-    public void SetLamps(ReadOnlySpan<LitLight> lights)
+    /// <summary>
+    /// The lamps and spots of this frame, at most <see cref="Lamps"/> of them, and which of them
+    /// reach each tile of the picture seen through that view and projection.
+    /// </summary>
+    public void SetLamps(ReadOnlySpan<LitLight> lights, in Matrix4x4 view, in Matrix4x4 projection, float near)
     {
         // The lamps shining all round go first, then the spots, so the shader works each out in a loop of its own.
         var count = 0;
@@ -116,6 +123,7 @@ public sealed unsafe class LitShader : IDisposable
                 reaches[count] = 1f / (range * range);
                 glows[count] = 2f / range;
                 cones[count] = l.CosHalfCone;
+                ranges[count] = range;
                 count++;
             }
 
@@ -127,6 +135,12 @@ public sealed unsafe class LitShader : IDisposable
 
         SetShaderValue(Shader, roundCount, round, ShaderUniformDataType.Int);
         SetShaderValue(Shader, lampCount, count, ShaderUniformDataType.Int);
+        tiles.Fill(positions.AsSpan(0, count), ranges.AsSpan(0, count), view, projection, near);
+        fixed (int* packed = tiles.Packed)
+        {
+            SetShaderValueV(Shader, lampTiles, packed, ShaderUniformDataType.IVec4, LampTiles.Columns * LampTiles.Rows / 4);
+        }
+
         if (count == 0)
         {
             return;

@@ -108,7 +108,7 @@ public sealed class SceneDrawer : IDisposable
         var lit = shadows != null ? shadedShader! : shader;
         surfaces.UseShader(lit.Shader);
         lit.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), brightness);
-        lit.SetLamps(LampsInView());
+        lit.SetLamps(LampsInView(), view, projection, near);
         if (shadows != null)
         {
             lit.SetSunView(shadows.SunView);
