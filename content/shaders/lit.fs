@@ -15,6 +15,7 @@ uniform vec3 fogColor;
 uniform float fogDensity;
 uniform vec2 screenSize;    // the picture's size in pixels
 uniform float exposure;     // the player's brightness: a gamma step on the finished colour
+uniform vec4 veil;          // a dim panel the interface lays over the whole level, worked in here
 
 #define LAMPS 8
 // The lamps shining all round come first, then the spots.
@@ -135,5 +136,6 @@ void main()
     {
         seen = pow(clamp(seen, 0.0, 1.0), vec3(1.0 / exposure));
     }
+    seen = mix(seen, veil.rgb, veil.a);
     finalColor = vec4(seen, base.a);
 }

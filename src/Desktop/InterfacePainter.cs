@@ -35,13 +35,21 @@ public sealed class InterfacePainter : IDisposable
         measure = text => FontSet.Measure(measuring, text, measuringSize).X;
     }
 
-    /// <summary>Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate labels and the error notice.</summary>
-    public void Draw()
+    /// <summary>
+    /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate labels and
+    /// the error notice; the veiling panel only when the level was not drawn under it already.
+    /// </summary>
+    public void Draw(SceneObject? veilDrawn)
     {
         var ui = host.Ui;
         var scale = ui.Scale;
         foreach (var o in widgets)
         {
+            if (o == veilDrawn)
+            {
+                continue;
+            }
+
             var rect = ui.RectOf(o);
             var components = o.Components;
             for (var i = 0; i < components.Count; i++)
@@ -79,29 +87,16 @@ public sealed class InterfacePainter : IDisposable
         DrawNotice(ui.ScreenWidth, scale);
     }
 
-    /// <summary>Finds the frame's widgets in drawing order; true when an opaque panel of them fills the whole screen, hiding the level under it.</summary>
-    public bool Gather(Scene scene)
+    /// <summary>Finds the frame's widgets in drawing order, and how they cover the level.</summary>
+    public LevelCover Gather(Scene scene)
     {
-        var ui = host.Ui;
-        ui.CollectWidgets(scene, widgets);
-        foreach (var o in widgets)
-        {
-            if (o.GetComponent<ImageWidget>() is { Enabled: true } image && FillsScreen(ui.RectOf(o), image))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        host.Ui.CollectWidgets(scene, widgets);
+        return LevelCover.Of(widgets, host.Ui);
     }
-
-    private bool FillsScreen(ScreenRect rect, ImageWidget image) =>
-        image.color.A >= 0.999f && image.cornerRadius <= 0f
-        && rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= host.Ui.ScreenWidth && rect.Y + rect.Height >= host.Ui.ScreenHeight;
 
     private void DrawImage(ScreenRect rect, ImageWidget image, float scale)
     {
-        if (FillsScreen(rect, image))
+        if (image.color.A >= 0.999f && LevelCover.FillsScreen(rect, image, host.Ui))
         {
             // Everything drawn so far is hidden: the renderer clears the screen far faster than it paints a panel over it.
             Rlgl.DrawRenderBatchActive();

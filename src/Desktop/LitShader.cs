@@ -7,7 +7,7 @@ namespace Sortie.Desktop;
 
 /// <summary>
 /// The shader every model is drawn with (content/shaders/lit.vs and lit.fs): the sun, up to
-/// <see cref="Lamps"/> lamps and spots, ambient light, fog, tiled patterns and the player's brightness.
+/// <see cref="Lamps"/> lamps and spots, ambient light, fog, tiled patterns, the player's brightness and the interface's veil.
 /// The version with the sun's shadows is a shader of its own (the same files with SUN_SHADOWS
 /// defined), as a software renderer would pay for the shadow lookups even where they are switched off.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int viewPos;
     private readonly int screenSize;
     private readonly int exposure;
+    private readonly int veil;
     private readonly int sunView;
     private readonly int lampCount;
     private readonly int lampPos;
@@ -57,6 +58,7 @@ public sealed unsafe class LitShader : IDisposable
         fogDensity = GetShaderLocation(s, "fogDensity");
         screenSize = GetShaderLocation(s, "screenSize");
         exposure = GetShaderLocation(s, "exposure");
+        veil = GetShaderLocation(s, "veil");
         sunView = GetShaderLocation(s, "sunView");
         s.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(s, "shadowMap");
         lampCount = GetShaderLocation(s, "lampCount");
@@ -75,8 +77,8 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>False when the shader files are missing or do not compile; models then show in the window library's plain shader.</summary>
     public bool Valid { get; }
 
-    /// <summary>What holds for the whole frame: the sun, the air, where the eye is, the size of the picture and its brightness.</summary>
-    public void SetFrame(Vector3 eye, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fog, float density, Vector2 size, float brightness)
+    /// <summary>What holds for the whole frame: the sun, the air, where the eye is, the size of the picture and how its colours are finished.</summary>
+    public void SetFrame(Vector3 eye, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fog, float density, Vector2 size, PictureFinish finish)
     {
         SetShaderValue(Shader, screenSize, size, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
@@ -85,7 +87,9 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, exposure, brightness, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, exposure, finish.Brightness, ShaderUniformDataType.Float);
+        var v = finish.Veil;
+        SetShaderValue(Shader, veil, new Vector4(v.R, v.G, v.B, Math.Clamp(v.A, 0f, 1f)), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>

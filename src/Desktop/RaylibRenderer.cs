@@ -1,5 +1,6 @@
 using Sortie.Host;
 using static Raylib_cs.Raylib;
+using HostColor = Sortie.Host.Color;
 
 namespace Sortie.Desktop;
 
@@ -56,22 +57,25 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void RenderInterface(Scene level)
     {
         Profile?.End(FrameProfile.Part.Game);
-        if (painter.Gather(level))
+        var cover = painter.Gather(level);
+        var veiled = false;
+        if (cover.Hidden)
         {
             // The panel that hides the level clears the screen when it is drawn.
             scene.Skip();
         }
         else
         {
-            DrawScene(level);
+            veiled = DrawScene(level, cover.VeiledBy != null ? cover.Veil : default);
         }
 
         Profile?.End(FrameProfile.Part.Level);
-        painter.Draw();
+        painter.Draw(veiled ? cover.VeiledBy : null);
         Profile?.End(FrameProfile.Part.Interface);
     }
 
-    private void DrawScene(Scene level)
+    /// <summary>Draws the level from the main camera; true when it was drawn under the veil, which then needs no drawing of its own.</summary>
+    private bool DrawScene(Scene level, HostColor veil)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
@@ -84,18 +88,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (camera == null)
         {
             ClearBackground(SceneDrawer.ToRaylib(level.Environment.sky));
-            return;
+            return false;
         }
 
         var shadows = host.View.Shadows && (ShadowsInSoftware || !GameWindow.DrawnInSoftware);
         if (!HasEffects(level, camera))
         {
-            scene.Draw(level, camera, width, height, host.View.Brightness, shadows);
-            return;
+            scene.Draw(level, camera, width, height, new PictureFinish(host.View.Brightness, veil), shadows);
+            return true;
         }
 
+        // The effects work on the level as it is; the veil goes over what they make.
         var (source, destination) = effects.Targets(width, height);
-        scene.Draw(level, camera, width, height, host.View.Brightness, shadows, ImageEffectPass.Texture(source));
+        scene.Draw(level, camera, width, height, PictureFinish.Plain(host.View.Brightness), shadows, ImageEffectPass.Texture(source));
         var applied = host.ApplyImageEffects(camera, source, destination) && effects.DestinationFilled;
         if (applied && camera != noted)
         {
@@ -104,6 +109,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         ImageEffectPass.Present(applied ? destination : source, width, height);
+        return false;
     }
 
     private static bool HasEffects(Scene level, Camera camera)

@@ -62,11 +62,11 @@ public sealed class SceneDrawer : IDisposable
     public SceneLights Lights => lights;
 
     /// <summary>
-    /// Draws the level filling the picture (the screen, or <paramref name="target"/>), brightened or
-    /// darkened by the player's brightness; with <paramref name="castShadows"/>, the sun of a level
+    /// Draws the level filling the picture (the screen, or <paramref name="target"/>), its colours
+    /// finished by the player's brightness and the interface's veil; with <paramref name="castShadows"/>, the sun of a level
     /// that asks for it casts shadows.
     /// </summary>
-    public void Draw(Scene scene, Camera camera, int width, int height, float brightness, bool castShadows, RenderTexture2D? target = null)
+    public void Draw(Scene scene, Camera camera, int width, int height, PictureFinish finish, bool castShadows, RenderTexture2D? target = null)
     {
         var env = scene.Environment;
         var eye = camera.Owner.WorldMatrix;
@@ -76,7 +76,7 @@ public sealed class SceneDrawer : IDisposable
         var fov = Math.Clamp(camera.fieldOfView, 5f, 170f);
         var near = Math.Max(camera.nearClip, 0.001f);
         var far = Math.Max(camera.farClip, near + 0.01f);
-        brightness = Math.Clamp(brightness, 0.25f, 4f);
+        finish = finish with { Brightness = Math.Clamp(finish.Brightness, 0.25f, 4f) };
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
@@ -104,10 +104,10 @@ public sealed class SceneDrawer : IDisposable
             BeginTextureMode(picture);
         }
 
-        ClearBackground(ToRaylib(SkySheet.Exposed(env.fog, brightness)));
+        ClearBackground(ToRaylib(finish.Apply(env.fog)));
         var lit = shadows != null ? shadedShader! : shader;
         surfaces.UseShader(lit.Shader);
-        lit.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), brightness);
+        lit.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), finish);
         lit.SetLamps(LampsInView(), view, projection, near);
         if (shadows != null)
         {
@@ -119,7 +119,7 @@ public sealed class SceneDrawer : IDisposable
         batches.DrawSolids();
 
         // The sky goes behind what was drawn: the depth test leaves the picture's covered part untouched, indoors nearly all of it.
-        SkySheet.Draw(env, position, forward, up, fov, aspect, far * 0.95f, brightness);
+        SkySheet.Draw(env, position, forward, up, fov, aspect, far * 0.95f, finish);
 
         if (clearCount > 0)
         {

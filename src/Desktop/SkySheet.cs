@@ -5,7 +5,7 @@ using SceneEnvironment = Sortie.Host.SceneEnvironment;
 
 namespace Sortie.Desktop;
 
-/// <summary>The level's sky, one sheet across the view, and the brightness step it shares with the lit shader.</summary>
+/// <summary>The level's sky, one sheet across the view, finished as the lit shader finishes the level's colours.</summary>
 public static class SkySheet
 {
     /// <summary>
@@ -13,7 +13,7 @@ public static class SkySheet
     /// fade into it; below the horizon there is only the fog the picture was cleared to. It is one
     /// sheet across the view just inside the far distance, from the top of the view to the horizon.
     /// </summary>
-    public static void Draw(SceneEnvironment env, Vector3 eye, Vector3 forward, Vector3 up, float fov, float aspect, float distance, float brightness)
+    public static void Draw(SceneEnvironment env, Vector3 eye, Vector3 forward, Vector3 up, float fov, float aspect, float distance, PictureFinish finish)
     {
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         var tanHalf = MathF.Tan(fov * MathF.PI / 360f);
@@ -27,8 +27,8 @@ public static class SkySheet
 
         var bottom = Math.Max(horizon, -1f);
         var zenith = new HostColor(env.sky.R * 0.62f, env.sky.G * 0.74f, Math.Min(1f, env.sky.B * 0.92f + 0.05f));
-        var topColor = SceneDrawer.ToRaylib(Exposed(SkyAt(env, zenith, pitch + MathF.Atan(tanHalf)), brightness));
-        var bottomColor = SceneDrawer.ToRaylib(Exposed(SkyAt(env, zenith, pitch + MathF.Atan(bottom * tanHalf)), brightness));
+        var topColor = SceneDrawer.ToRaylib(finish.Apply(SkyAt(env, zenith, pitch + MathF.Atan(tanHalf))));
+        var bottomColor = SceneDrawer.ToRaylib(finish.Apply(SkyAt(env, zenith, pitch + MathF.Atan(bottom * tanHalf))));
 
         var right = SceneDrawer.SafeNormal(Vector3.Cross(forward, up), Vector3.UnitX);
         var upright = Vector3.Cross(right, forward);
@@ -49,18 +49,6 @@ public static class SkySheet
         Rlgl.EnableBackfaceCulling();
 
         static void Corner(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    /// <summary>A colour through the same brightness step the lit shader ends with.</summary>
-    public static HostColor Exposed(HostColor c, float brightness)
-    {
-        if (brightness == 1f)
-        {
-            return c;
-        }
-
-        var g = 1f / brightness;
-        return new HostColor(MathF.Pow(Math.Clamp(c.R, 0f, 1f), g), MathF.Pow(Math.Clamp(c.G, 0f, 1f), g), MathF.Pow(Math.Clamp(c.B, 0f, 1f), g), c.A);
     }
 
     /// <summary>The sky's colour at an elevation above the horizon: the fog colour at the horizon, the sky colour a little above it, deeper up to the zenith.</summary>
