@@ -36,7 +36,7 @@ public sealed partial class ImageEffectPass : IDisposable
     /// <summary>Whether an effect drew into the destination since the level was drawn.</summary>
     public bool DestinationFilled { get; private set; }
 
-    /// <summary>The two pictures for a screen of that size, made again when the window's size changes.</summary>
+    /// <summary>The two pictures the level is drawn into at that size, made again when the size changes (the window's, or the picture quality's).</summary>
     public (RenderTarget Source, RenderTarget Destination) Targets(int width, int height)
     {
         if (source == null || source.Width != width || source.Height != height)

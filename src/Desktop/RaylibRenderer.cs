@@ -31,7 +31,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         painter = new InterfacePainter(host, contentRoot, notice);
     }
 
-    /// <summary>Shadows even where a software renderer draws the picture (where they cost a share of every frame).</summary>
+    /// <summary>Shadows whatever the picture quality, even where a software renderer draws the picture (where they cost a share of every frame).</summary>
     public bool ShadowsInSoftware { get; set; }
 
     /// <summary>When set, each part of the frame is timed into it.</summary>
@@ -74,15 +74,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Profile?.End(FrameProfile.Part.Interface);
     }
 
-    /// <summary>Draws the level from the main camera; true when it was drawn under the veil, which then needs no drawing of its own.</summary>
+    /// <summary>
+    /// Draws the level from the main camera, straight onto the screen or, at a lower resolution or
+    /// through image effects, into a picture that is then stretched over it; true when it was drawn
+    /// under the veil, which then needs no drawing of its own.
+    /// </summary>
     private bool DrawScene(Scene level, HostColor veil)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var camera = level.MainCamera;
+        var detail = PictureDetail.For(host.View.Quality, GameWindow.DrawnInSoftware, ShadowsInSoftware);
         if (GameWindow.Multisampled)
         {
-            GraphicsDriver.SetMultisampling(host.View.SmoothEdges);
+            GraphicsDriver.SetMultisampling(detail.SmoothEdges);
         }
 
         if (camera == null)
@@ -91,17 +96,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return false;
         }
 
-        var shadows = host.View.Shadows && (ShadowsInSoftware || !GameWindow.DrawnInSoftware);
-        if (!HasEffects(level, camera))
+        var effectsOn = HasEffects(level, camera);
+        var finish = new PictureFinish(host.View.Brightness, veil);
+        if (!effectsOn && detail.LevelScale >= 1f)
         {
-            scene.Draw(level, camera, width, height, new PictureFinish(host.View.Brightness, veil), shadows);
+            scene.Draw(level, camera, width, height, finish, detail.Shadows);
             return true;
         }
 
-        // The effects work on the level as it is; the veil goes over what they make.
-        var (source, destination) = effects.Targets(width, height);
-        scene.Draw(level, camera, width, height, PictureFinish.Plain(host.View.Brightness), shadows, ImageEffectPass.Texture(source));
-        var applied = host.ApplyImageEffects(camera, source, destination) && effects.DestinationFilled;
+        // Effects work on the level as it is, so the veil then goes over what they make.
+        var pictureWidth = Math.Max((int)MathF.Round(width * detail.LevelScale), 1);
+        var pictureHeight = Math.Max((int)MathF.Round(height * detail.LevelScale), 1);
+        var (source, destination) = effects.Targets(pictureWidth, pictureHeight);
+        scene.Draw(level, camera, pictureWidth, pictureHeight, effectsOn ? PictureFinish.Plain(finish.Brightness) : finish, detail.Shadows, ImageEffectPass.Texture(source));
+        var applied = effectsOn && host.ApplyImageEffects(camera, source, destination) && effects.DestinationFilled;
         if (applied && camera != noted)
         {
             noted = camera;
@@ -109,7 +117,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         ImageEffectPass.Present(applied ? destination : source, width, height);
-        return false;
+        return !effectsOn;
     }
 
     private static bool HasEffects(Scene level, Camera camera)

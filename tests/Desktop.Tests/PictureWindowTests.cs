@@ -44,6 +44,68 @@ public sealed class PictureWindowTests
     }
 
     [Fact]
+    public void At_low_quality_the_level_is_the_same_picture_drawn_coarser_under_the_same_sharp_interface()
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var shots = new List<PngImage>();
+        foreach (var quality in new[] { 1, 3 })
+        {
+            var folder = program.PathIn($"quality{quality}");
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "options.json"), $"{{\"version\": 1, \"values\": {{\"PictureQuality\": {{\"int\": {quality}}}}}}}");
+            var shot = Path.Combine(folder, "shot.png");
+            var run = program.Run(screen.Display, "--scene", "ammo1", "--frames", "30", "--screenshot", shot, "--prefs", Path.Combine(folder, "prefs.json"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            shots.Add(PngImage.Read(shot));
+        }
+
+        // Band by band down the picture the two are as bright (the level neither lost nor turned over),
+        // and the goal text at the top is drawn at the screen's own resolution in both.
+        var (high, low) = (shots[0], shots[1]);
+        for (var band = 0; band < 8; band++)
+        {
+            var top = band * high.Height / 8;
+            var bottom = (band + 1) * high.Height / 8;
+            var a = Brightness(high, top, bottom);
+            var b = Brightness(low, top, bottom);
+            Assert.True(Math.Abs(a - b) < 10, $"band {band}: {a:0.0} at high quality, {b:0.0} at low");
+        }
+
+        var textDiffers = 0;
+        var levelDiffers = 0;
+        for (var y = 0; y < high.Height; y++)
+        {
+            for (var x = 0; x < high.Width; x++)
+            {
+                var p = high.At(x, y);
+                var q = low.At(x, y);
+                var differs = Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30;
+                textDiffers += differs && y < 140 && Math.Max(p.R, Math.Max(p.G, p.B)) > 200 ? 1 : 0;
+                levelDiffers += differs ? 1 : 0;
+            }
+        }
+
+        Assert.True(levelDiffers > 500, $"only {levelDiffers} pixels differ: the low quality did not draw the level coarser");
+        Assert.True(textDiffers < 40, $"{textDiffers} pixels of bright text differ between the two");
+    }
+
+    private static double Brightness(PngImage image, int top, int bottom)
+    {
+        long sum = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image.At(x, y);
+                sum += p.R + p.G + p.B;
+            }
+        }
+
+        return sum / (3.0 * image.Width * (bottom - top));
+    }
+
+    [Fact]
     public void A_profiled_run_says_where_a_frames_time_went_and_the_models_are_drawn_in_batches()
     {
         using var program = new SortieProgram();

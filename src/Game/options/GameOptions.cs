@@ -144,6 +144,7 @@ public sealed class GameOptions
                 host.Window.FrameCap = FrameCaps[choice];
                 break;
             case OptionSetting.Brightness: host.View.Brightness = v; break;
+            case OptionSetting.PictureQuality: host.View.Quality = (PictureQuality)(int)v; break;
             case OptionSetting.MusicVolume: host.Audio.MusicVolume = v; break;
             case OptionSetting.EffectsVolume: host.Audio.EffectsVolume = v; break;
 

@@ -12,6 +12,9 @@ public sealed record OptionRange(OptionSetting Setting, float Min, float Max, fl
     /// <summary>The frame rates offered, in the order the screen steps through them.</summary>
     public static readonly string[] FrameRates = { "Vertical sync", "Capped at 30", "Capped at 60", "Capped at 144", "Uncapped" };
 
+    /// <summary>The picture qualities offered, in the order of <see cref="Sortie.Host.PictureQuality"/>.</summary>
+    public static readonly string[] PictureQualities = { "Auto", "High", "Medium", "Low" };
+
     public static readonly OptionRange[] All =
     {
         new(OptionSetting.MouseSensitivity, 0.1f, 5f, 0.1f, 1f, false, Times),
@@ -22,6 +25,7 @@ public sealed record OptionRange(OptionSetting Setting, float Min, float Max, fl
         new(OptionSetting.Fullscreen, 0, 1, 1, 0, true, v => v >= 0.5f ? "Full screen" : "Window"),
         new(OptionSetting.FrameRate, 0, FrameRates.Length - 1, 1, 0, true, v => FrameRates[Math.Clamp((int)v, 0, FrameRates.Length - 1)]),
         new(OptionSetting.Brightness, 0.5f, 2f, 0.1f, 1f, false, Percent),
+        new(OptionSetting.PictureQuality, 0, PictureQualities.Length - 1, 1, 0, true, v => PictureQualities[Math.Clamp((int)v, 0, PictureQualities.Length - 1)]),
         new(OptionSetting.MasterVolume, 0f, 1f, 0.05f, 0.75f, false, Percent),
         new(OptionSetting.MusicVolume, 0f, 1f, 0.05f, 1f, false, Percent),
         new(OptionSetting.EffectsVolume, 0f, 1f, 0.05f, 1f, false, Percent),

@@ -11,6 +11,7 @@ public enum OptionSetting
     Fullscreen,
     FrameRate,
     Brightness,
+    PictureQuality,
     MasterVolume,
     MusicVolume,
     EffectsVolume,

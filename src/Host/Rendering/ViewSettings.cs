@@ -9,9 +9,6 @@ public sealed class ViewSettings
     /// <summary>Exposure of the finished picture: 1 is as the level was lit, more is brighter.</summary>
     public float Brightness { get; set; } = 1f;
 
-    /// <summary>Smooth the edges of the level's shapes where the graphics can afford it (a graphics chip's multisampling).</summary>
-    public bool SmoothEdges { get; set; } = true;
-
-    /// <summary>Let the sun cast shadows in the levels that ask for them, where the graphics can afford it (a graphics chip).</summary>
-    public bool Shadows { get; set; } = true;
+    /// <summary>How much the level's picture may cost: its resolution, the sun's shadows and smoothed edges.</summary>
+    public PictureQuality Quality { get; set; } = PictureQuality.Auto;
 }

@@ -24,6 +24,22 @@ public sealed class OptionsFileTests : IDisposable
         Assert.Contains(run.Log, l => l.Level == LogLevel.Warning && l.Text.Contains(GameOptions.FileName));
     }
 
+    [Fact]
+    public void The_picture_quality_is_kept_and_set_on_the_view_of_the_next_run()
+    {
+        using (var run = runs.Start("ammo1"))
+        {
+            Assert.Equal(PictureQuality.Auto, run.Host.View.Quality);
+            GameOptions.Of(run.Host).Step(OptionSetting.PictureQuality, -1);
+            Assert.Equal(PictureQuality.Low, run.Host.View.Quality);
+        }
+
+        using var again = runs.Start("ammo1");
+
+        Assert.Equal(PictureQuality.Low, again.Host.View.Quality);
+        Assert.Equal("Low", OptionRange.Of(OptionSetting.PictureQuality).Show(GameOptions.Of(again.Host)[OptionSetting.PictureQuality]));
+    }
+
     [Theory]
     [InlineData("\"FieldOfView\": {\"float\": 500}", "'FieldOfView' holds 500, outside 60 to 110")]
     [InlineData("\"InvertY\": {\"float\": 1.0}", "'InvertY' is not a whole number")]
