@@ -11,11 +11,12 @@ namespace Sortie.Desktop;
 /// </summary>
 public readonly record struct LevelCover(bool Hidden, SceneObject? VeiledBy, HostColor Veil)
 {
-    /// <summary>The cover of the widgets of a frame, in drawing order.</summary>
+    /// <summary>The cover of the widgets of a frame, in drawing order (looked through by index: this runs every frame and allocates nothing).</summary>
     public static LevelCover Of(IReadOnlyList<SceneObject> widgets, InterfaceService ui)
     {
-        foreach (var o in widgets)
+        for (var i = 0; i < widgets.Count; i++)
         {
+            var o = widgets[i];
             if (o.GetComponent<ImageWidget>() is { Enabled: true } image && image.color.A >= 0.999f && FillsScreen(ui.RectOf(o), image, ui))
             {
                 return new LevelCover(true, null, default);
@@ -23,8 +24,9 @@ public readonly record struct LevelCover(bool Hidden, SceneObject? VeiledBy, Hos
         }
 
         // Only the first widget that draws anything can be worked into the level: it lies under all the rest.
-        foreach (var o in widgets)
+        for (var i = 0; i < widgets.Count; i++)
         {
+            var o = widgets[i];
             if (Draws(o))
             {
                 return IsVeil(o, ui) is { } veil ? new LevelCover(false, o, veil.color) : default;
@@ -36,8 +38,10 @@ public readonly record struct LevelCover(bool Hidden, SceneObject? VeiledBy, Hos
 
     private static bool Draws(SceneObject o)
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is ImageWidget or ButtonWidget or SliderWidget or TextLabel && c.Enabled)
             {
                 return true;
@@ -55,9 +59,10 @@ public readonly record struct LevelCover(bool Hidden, SceneObject? VeiledBy, Hos
     private static ImageWidget? IsVeil(SceneObject o, InterfaceService ui)
     {
         ImageWidget? veil = null;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case ImageWidget { Enabled: true } image:
                     veil = image;
