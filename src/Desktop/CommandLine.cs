@@ -17,7 +17,7 @@ public sealed class CommandLine
         "  --watch             play the level data of the source folder and reload the scene when a file of it is saved\n" +
         "  --overlay           start with the designer's overlay shown (F3 shows and hides it)\n" +
         "  --profile           time each part of a frame and write the average to the log at the end\n" +
-        "  --shadows           draw the sun's shadows even on a software renderer\n" +
+        "  --shadows           draw the sun's shadows whatever the picture quality\n" +
         "  --help              show this list";
 
     public string? Scene { get; private set; }
@@ -39,7 +39,7 @@ public sealed class CommandLine
     /// <summary>Start with the designer's overlay shown.</summary>
     public bool Overlay { get; private set; }
 
-    /// <summary>Shadows even on a software renderer.</summary>
+    /// <summary>Shadows whatever the picture quality.</summary>
     public bool Shadows { get; private set; }
 
     /// <summary>Time the parts of each frame.</summary>
