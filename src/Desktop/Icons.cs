@@ -45,11 +45,11 @@ public static class Icons
     {
         var shade = Darker(color, 0.45f);
         var centre = o + new Vector2(0.5f, 0.44f) * s;
-        DrawRing(centre, 0.17f * s, 0.28f * s, 180f, 360f, 20, color);
+        RoundShapes.Ring(centre, 0.17f * s, 0.28f * s, 180f, 360f, color);
         DrawRectangleRec(new Rectangle(o.X + 0.22f * s, centre.Y - 0.01f * s, 0.11f * s, 0.1f * s), color);
         DrawRectangleRec(new Rectangle(o.X + 0.67f * s, centre.Y - 0.01f * s, 0.11f * s, 0.1f * s), color);
-        DrawRectangleRounded(new Rectangle(o.X + 0.12f * s, o.Y + 0.46f * s, 0.76f * s, 0.5f * s), 0.3f, 6, color);
-        DrawCircleV(o + new Vector2(0.5f, 0.65f) * s, 0.075f * s, shade);
+        RoundShapes.Rectangle(new Rectangle(o.X + 0.12f * s, o.Y + 0.46f * s, 0.76f * s, 0.5f * s), 0.3f, color);
+        RoundShapes.Circle(o + new Vector2(0.5f, 0.65f) * s, 0.075f * s, shade);
         DrawRectangleRec(new Rectangle(o.X + 0.47f * s, o.Y + 0.66f * s, 0.06f * s, 0.16f * s), shade);
     }
 
@@ -62,7 +62,7 @@ public static class Icons
         Bar(o + new Vector2(0.55f, 0.14f) * s, o + new Vector2(0.55f, 0.6f) * s, w, color);
         Bar(o + new Vector2(0.67f, 0.24f) * s, o + new Vector2(0.67f, 0.6f) * s, w, color);
         Bar(o + new Vector2(0.3f, 0.7f) * s, o + new Vector2(0.14f, 0.48f) * s, w, color);
-        DrawRectangleRounded(new Rectangle(o.X + 0.255f * s, o.Y + 0.46f * s, 0.47f * s, 0.44f * s), 0.45f, 8, color);
+        RoundShapes.Rectangle(new Rectangle(o.X + 0.255f * s, o.Y + 0.46f * s, 0.47f * s, 0.44f * s), 0.45f, color);
     }
 
     /// <summary>Four short arms around an open centre with a dot, with a dark edge so it shows on light walls too.</summary>
@@ -83,7 +83,7 @@ public static class Icons
             DrawRectangleRec(new Rectangle(c.X + g, c.Y - t / 2f, r - g, t), col);
             DrawRectangleRec(new Rectangle(c.X - t / 2f, c.Y - r, t, r - g), col);
             DrawRectangleRec(new Rectangle(c.X - t / 2f, c.Y + g, t, r - g), col);
-            DrawCircleV(c, pass == 0 ? thick * 0.6f + outline : thick * 0.6f, col);
+            RoundShapes.Circle(c, pass == 0 ? thick * 0.6f + outline : thick * 0.6f, col);
         }
     }
 
@@ -91,10 +91,10 @@ public static class Icons
     private static void Circle(Vector2 c, float s, RColor color, float scale)
     {
         var r = s / 2f;
-        DrawCircleV(c + new Vector2(0, 3f * scale), r, new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.3f)));
-        DrawCircleV(c, r, color);
+        RoundShapes.Circle(c + new Vector2(0, 3f * scale), r, new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.3f)));
+        RoundShapes.Circle(c, r, color);
         var rim = new RColor(Lift(color.R), Lift(color.G), Lift(color.B), (byte)Math.Min(255, color.A * 1.8f + 40));
-        DrawRing(c, r - Math.Max(2f, 3f * scale), r, 0f, 360f, 48, rim);
+        RoundShapes.Ring(c, r - Math.Max(2f, 3f * scale), r, 0f, 360f, rim);
     }
 
     /// <summary>A five-pointed star, one point up.</summary>
@@ -120,8 +120,8 @@ public static class Icons
     private static void Bar(Vector2 from, Vector2 to, float width, RColor color)
     {
         DrawLineEx(from, to, width, color);
-        DrawCircleV(from, width / 2f, color);
-        DrawCircleV(to, width / 2f, color);
+        RoundShapes.Circle(from, width / 2f, color);
+        RoundShapes.Circle(to, width / 2f, color);
     }
 
     private static RColor Darker(RColor c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);

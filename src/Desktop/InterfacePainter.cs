@@ -159,9 +159,9 @@ public sealed class InterfacePainter : IDisposable
         }
 
         var centre = new Vector2(left + width * t, rect.Y + rect.Height / 2f);
-        DrawCircleV(centre + new Vector2(0, 2f * scale), knob, new RColor(0, 0, 0, 80));
-        DrawCircleV(centre, knob, SceneDrawer.ToRaylib(slider.handleColor.WithAlpha(slider.handleColor.A * dim)));
-        DrawCircleV(centre, knob * 0.38f, SceneDrawer.ToRaylib(slider.fillColor.WithAlpha(slider.fillColor.A * dim)));
+        RoundShapes.Circle(centre + new Vector2(0, 2f * scale), knob, new RColor(0, 0, 0, 80));
+        RoundShapes.Circle(centre, knob, SceneDrawer.ToRaylib(slider.handleColor.WithAlpha(slider.handleColor.A * dim)));
+        RoundShapes.Circle(centre, knob * 0.38f, SceneDrawer.ToRaylib(slider.fillColor.WithAlpha(slider.fillColor.A * dim)));
     }
 
     /// <summary>A text in its rectangle; slanted text shows upright, as the interface's faces have no slanted cut.</summary>
@@ -240,7 +240,7 @@ public sealed class InterfacePainter : IDisposable
         Panel(box, 10f * scale, new RColor(92, 24, 28, (int)(235 * opacity)));
         Outline(box, 10f * scale, Math.Max(1f, 1.2f * scale), new RColor(255, 140, 130, (int)(120 * opacity)));
         var c = new Vector2(box.X + pad + badge / 2f, box.Y + height / 2f);
-        DrawCircleV(c, badge / 2f, new RColor(255, 196, 80, (int)(255 * opacity)));
+        RoundShapes.Circle(c, badge / 2f, new RColor(255, 196, 80, (int)(255 * opacity)));
         var mark = fonts.Get(true, badge * 0.8f);
         var markSize = FontSet.Measure(mark, "!", badge * 0.8f);
         DrawTextEx(mark, "!", new Vector2(MathF.Round(c.X - markSize.X / 2f), MathF.Round(c.Y - markSize.Y / 2f)), badge * 0.8f, 0f, new RColor(92, 24, 28, (int)(255 * opacity)));
@@ -261,7 +261,7 @@ public sealed class InterfacePainter : IDisposable
         }
         else
         {
-            DrawRectangleRounded(Rect(r), roundness, 8, color);
+            RoundShapes.Rectangle(Rect(r), roundness, color);
         }
     }
 
@@ -272,7 +272,7 @@ public sealed class InterfacePainter : IDisposable
             return;
         }
 
-        DrawRectangleRoundedLinesEx(Rect(r), Roundness(r, radius), 8, thickness, color);
+        RoundShapes.Outline(Rect(r), Roundness(r, radius), thickness, color);
     }
 
     /// <summary>The window library gives corners as a share of half the shorter side.</summary>
