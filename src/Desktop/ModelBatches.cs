@@ -45,11 +45,11 @@ public sealed class ModelBatches : IDisposable
         run = null;
     }
 
-    /// <summary>Lays a solid model into its pattern's batch.</summary>
-    public void AddSolid(Model model, in Matrix4x4 world, Vector3 scale)
+    /// <summary>Lays a solid model into its pattern's batch, in fewer pieces when it is <paramref name="seenSmall"/>.</summary>
+    public void AddSolid(Model model, in Matrix4x4 world, Vector3 scale, bool seenSmall)
     {
         var pattern = (int)model.pattern;
-        var shape = surfaces.Shape(model.mesh);
+        var shape = surfaces.Shape(model.mesh, seenSmall);
         var batch = open[pattern];
         if (batch == null || !batch.Fits(shape))
         {
@@ -71,10 +71,10 @@ public sealed class ModelBatches : IDisposable
     }
 
     /// <summary>Lays a model in after everything added in order before it, drawing the run so far when the pattern changes.</summary>
-    public void AddInOrder(Model model, in Matrix4x4 world, Vector3 scale)
+    public void AddInOrder(Model model, in Matrix4x4 world, Vector3 scale, bool seenSmall)
     {
         var pattern = (int)model.pattern;
-        var shape = surfaces.Shape(model.mesh);
+        var shape = surfaces.Shape(model.mesh, seenSmall);
         if (run != null && (runPattern != pattern || !run.Fits(shape)))
         {
             DrawRun();

@@ -10,9 +10,11 @@ namespace Sortie.Desktop;
 /// </summary>
 public static class PrimitiveShapes
 {
-    private const int Segments = 16;
-    private const int SphereRings = 8;
-    private const int CapRings = 3;
+    /// <summary>Pieces round a round shape seen near; one seen small on the screen takes <see cref="FarSegments"/>.</summary>
+    public const int Segments = 16;
+
+    /// <summary>Pieces round a round shape seen so small that more would not show.</summary>
+    public const int FarSegments = 8;
 
     /// <summary>The radius of the ball around the centre that holds the shape at unit scale.</summary>
     public static float BoundingRadius(MeshShape shape) => shape switch
@@ -32,16 +34,20 @@ public static class PrimitiveShapes
         _ => Vector2.Zero,
     };
 
-    public static MeshBuilder Build(MeshShape shape) => shape switch
+    /// <summary>The unit shape, round ones cut into that many pieces round (and half as many from pole to pole).</summary>
+    public static MeshBuilder Build(MeshShape shape, int segments = Segments) => shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Sphere => Sphere(),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Capsule => Capsule(),
+        MeshShape.Sphere => Sphere(segments),
+        MeshShape.Cylinder => Cylinder(segments),
+        MeshShape.Capsule => Capsule(segments),
         MeshShape.Plane => Plane(),
-        MeshShape.Cone => Cone(),
+        MeshShape.Cone => Cone(segments),
         _ => Box(),
     };
+
+    /// <summary>Whether the shape has pieces to leave out when seen small.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule or MeshShape.Cone;
 
     public static MeshBuilder Box()
     {
@@ -75,60 +81,61 @@ public static class PrimitiveShapes
         return b;
     }
 
-    public static MeshBuilder Sphere()
+    public static MeshBuilder Sphere(int segments = Segments)
     {
         var b = new MeshBuilder();
-        Band(b, 0.5f, 0f, -MathF.PI / 2f, MathF.PI / 2f, SphereRings, 0f, 1f);
+        Band(b, 0.5f, 0f, -MathF.PI / 2f, MathF.PI / 2f, segments / 2, segments, 0f, 1f);
         return b;
     }
 
-    public static MeshBuilder Capsule()
+    public static MeshBuilder Capsule(int segments = Segments)
     {
         var b = new MeshBuilder();
-        Band(b, 0.5f, -0.5f, -MathF.PI / 2f, 0f, CapRings, 0f, 0.25f);
-        Tube(b, 0.5f, 0.5f, -0.5f, 0.5f, 0.25f, 0.75f, false);
-        Band(b, 0.5f, 0.5f, 0f, MathF.PI / 2f, CapRings, 0.75f, 1f);
+        var capRings = Math.Max(2, segments * 3 / 16);
+        Band(b, 0.5f, -0.5f, -MathF.PI / 2f, 0f, capRings, segments, 0f, 0.25f);
+        Tube(b, 0.5f, 0.5f, -0.5f, 0.5f, 0.25f, 0.75f, false, segments);
+        Band(b, 0.5f, 0.5f, 0f, MathF.PI / 2f, capRings, segments, 0.75f, 1f);
         return b;
     }
 
-    public static MeshBuilder Cylinder()
+    public static MeshBuilder Cylinder(int segments = Segments)
     {
         var b = new MeshBuilder();
-        Tube(b, 0.5f, 0.5f, -0.5f, 0.5f, 0f, 1f, false);
-        Disc(b, 0.5f, 0.5f, up: true);
-        Disc(b, -0.5f, 0.5f, up: false);
+        Tube(b, 0.5f, 0.5f, -0.5f, 0.5f, 0f, 1f, false, segments);
+        Disc(b, 0.5f, 0.5f, true, segments);
+        Disc(b, -0.5f, 0.5f, false, segments);
         return b;
     }
 
-    public static MeshBuilder Cone()
+    public static MeshBuilder Cone(int segments = Segments)
     {
         var b = new MeshBuilder();
-        Tube(b, 0.5f, 0f, -0.5f, 0.5f, 0f, 1f, true);
-        Disc(b, -0.5f, 0.5f, up: false);
+        Tube(b, 0.5f, 0f, -0.5f, 0.5f, 0f, 1f, true, segments);
+        Disc(b, -0.5f, 0.5f, false, segments);
         return b;
     }
 
     /// <summary>A ring of latitude bands of a ball of that radius centred at height <paramref name="centreY"/>, from one latitude to another.</summary>
-    private static void Band(MeshBuilder b, float radius, float centreY, float fromLat, float toLat, int rings, float v0, float v1)
+    private static void Band(MeshBuilder b, float radius, float centreY, float fromLat, float toLat, int rings, int segments, float v0, float v1)
     {
         var first = b.VertexCount;
         for (var r = 0; r <= rings; r++)
         {
             var t = r / (float)rings;
             var lat = fromLat + (toLat - fromLat) * t;
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var lon = s / (float)Segments * MathF.Tau;
+                var lon = s / (float)segments * MathF.Tau;
                 var n = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
-                b.Vertex(n * radius + new Vector3(0, centreY, 0), n, new Vector2(s / (float)Segments, v1 - (v1 - v0) * t));
+                b.Vertex(n * radius + new Vector3(0, centreY, 0), n, new Vector2(s / (float)segments, v1 - (v1 - v0) * t));
             }
         }
 
-        Stitch(b, first, rings);
+        Stitch(b, first, rings, segments);
     }
 
     /// <summary>The side of a cylinder (or a cone when the top radius is 0) between two heights.</summary>
-    private static void Tube(MeshBuilder b, float bottomRadius, float topRadius, float bottomY, float topY, float v0, float v1, bool cone)
+    private static void Tube(MeshBuilder b, float bottomRadius, float topRadius, float bottomY, float topY, float v0, float v1, bool cone, int segments)
     {
         var first = b.VertexCount;
         var height = topY - bottomY;
@@ -137,24 +144,24 @@ public static class PrimitiveShapes
         {
             var y = r == 0 ? bottomY : topY;
             var radius = r == 0 ? bottomRadius : topRadius;
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var lon = (s + (cone && r == 1 ? 0.5f : 0f)) / Segments * MathF.Tau;
+                var lon = (s + (cone && r == 1 ? 0.5f : 0f)) / segments * MathF.Tau;
                 var dir = new Vector3(MathF.Cos(lon), 0, MathF.Sin(lon));
                 var n = dir + new Vector3(0, slope, 0);
-                b.Vertex(dir * radius + new Vector3(0, y, 0), n, new Vector2(s / (float)Segments, r == 0 ? v1 : v0));
+                b.Vertex(dir * radius + new Vector3(0, y, 0), n, new Vector2(s / (float)segments, r == 0 ? v1 : v0));
             }
         }
 
-        Stitch(b, first, 1);
+        Stitch(b, first, 1, segments);
     }
 
-    private static void Stitch(MeshBuilder b, int first, int rings)
+    private static void Stitch(MeshBuilder b, int first, int rings, int segments)
     {
-        var row = Segments + 1;
+        var row = segments + 1;
         for (var r = 0; r < rings; r++)
         {
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 // At a pole or a cone's tip one side of the quad has no length; only its other half shows.
                 var a = first + r * row + s;
@@ -164,19 +171,19 @@ public static class PrimitiveShapes
         }
     }
 
-    private static void Disc(MeshBuilder b, float y, float radius, bool up)
+    private static void Disc(MeshBuilder b, float y, float radius, bool up, int segments)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         var centre = b.Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         var first = b.VertexCount;
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var lon = s / (float)Segments * MathF.Tau;
+            var lon = s / (float)segments * MathF.Tau;
             var dir = new Vector3(MathF.Cos(lon), 0, MathF.Sin(lon));
             b.Vertex(dir * radius + new Vector3(0, y, 0), n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
         }
 
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             b.Triangle(centre, first + s, first + s + 1);
         }

@@ -19,6 +19,12 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Where the sun shines from when the level has no light of its own.</summary>
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f));
 
+    /// <summary>
+    /// A round shape whose outline spans fewer pixels of radius than this is drawn in fewer pieces:
+    /// the corners it loses lie within a pixel of the curve.
+    /// </summary>
+    private const float SmallOnScreen = 12f;
+
     private static readonly Comparison<Entry> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<Entry> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
@@ -32,6 +38,9 @@ public sealed class SceneDrawer : IDisposable
     private int solidCount;
     private int clearCount;
     private int heldCount;
+
+    // Pixels of the picture across something that spans one radian of the view, for this frame.
+    private float pixelsPerRadian;
 
     private readonly SceneLights lights = new();
     private readonly LitLight[] shone = new LitLight[LitShader.Lamps];
@@ -90,12 +99,13 @@ public sealed class SceneDrawer : IDisposable
         var shadows = castShadows && env.sunShadows ? Shadows() : null;
 
         // With shadows, what stands beside or behind the view is drawn too: it may shade what is in it.
+        pixelsPerRadian = height * 0.5f / MathF.Tan(fov * MathF.PI / 360f);
         Gather(scene, position, fogReach, shadows != null ? position : null);
         batches.BeginFrame();
         solid.AsSpan(0, solidCount).Sort(NearestFirst);
         for (var i = 0; i < solidCount; i++)
         {
-            batches.AddSolid(solid[i].Model, solid[i].World, solid[i].Scale);
+            batches.AddSolid(solid[i].Model, solid[i].World, solid[i].Scale, solid[i].SeenSmall);
         }
 
         shadows?.Render(batches, position, forward, sunDirection);
@@ -127,7 +137,7 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.DisableDepthMask();
             for (var i = 0; i < clearCount; i++)
             {
-                batches.AddInOrder(clear[i].Model, clear[i].World, clear[i].Scale);
+                batches.AddInOrder(clear[i].Model, clear[i].World, clear[i].Scale, clear[i].SeenSmall);
             }
 
             batches.DrawRun();
@@ -192,7 +202,7 @@ public sealed class SceneDrawer : IDisposable
         held.AsSpan(0, heldCount).Sort(NearestFirst);
         for (var i = 0; i < heldCount; i++)
         {
-            batches.AddInOrder(held[i].Model, held[i].World, held[i].Scale);
+            batches.AddInOrder(held[i].Model, held[i].World, held[i].Scale, false);
         }
 
         batches.DrawRun();
@@ -243,7 +253,9 @@ public sealed class SceneDrawer : IDisposable
             }
 
             // Solid models go nearest surface first, so large near walls hide what lies behind them before it is shaded.
-            var entry = new Entry(model, world, scale, model.color.A < 0.999f ? distance : distance - radius);
+            // Seen from inside its ball, a shape is never small.
+            var seenSmall = radius * pixelsPerRadian < SmallOnScreen * distance;
+            var entry = new Entry(model, world, scale, model.color.A < 0.999f ? distance : distance - radius, seenSmall);
             if (HeldInView.Holds(o))
             {
                 Add(ref held, ref heldCount, entry);
@@ -339,5 +351,5 @@ public sealed class SceneDrawer : IDisposable
         shader.Dispose();
     }
 
-    private readonly record struct Entry(Model Model, Matrix4x4 World, Vector3 Scale, float Distance);
+    private readonly record struct Entry(Model Model, Matrix4x4 World, Vector3 Scale, float Distance, bool SeenSmall);
 }

@@ -13,6 +13,7 @@ namespace Sortie.Desktop;
 public sealed unsafe class SurfaceSet : IDisposable
 {
     private readonly UnitShape[] shapes;
+    private readonly UnitShape[] farShapes;
     private readonly Material[] materials;
     private readonly Texture2D[] textures;
 
@@ -20,9 +21,11 @@ public sealed unsafe class SurfaceSet : IDisposable
     {
         var kinds = Enum.GetValues<MeshShape>();
         shapes = new UnitShape[kinds.Length];
+        farShapes = new UnitShape[kinds.Length];
         foreach (var kind in kinds)
         {
             shapes[(int)kind] = PrimitiveShapes.Build(kind).ToShape();
+            farShapes[(int)kind] = PrimitiveShapes.IsRound(kind) ? PrimitiveShapes.Build(kind, PrimitiveShapes.FarSegments).ToShape() : shapes[(int)kind];
         }
 
         var patterns = Enum.GetValues<SurfacePattern>();
@@ -42,7 +45,8 @@ public sealed unsafe class SurfaceSet : IDisposable
         }
     }
 
-    public UnitShape Shape(MeshShape shape) => shapes[(int)shape];
+    /// <summary>The unit shape, in fewer pieces when it is <paramref name="seenSmall"/> on the screen.</summary>
+    public UnitShape Shape(MeshShape shape, bool seenSmall) => (seenSmall ? farShapes : shapes)[(int)shape];
 
     public Material Material(SurfacePattern pattern) => materials[(int)pattern];
 
