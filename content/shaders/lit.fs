@@ -1,6 +1,7 @@
 #version 330
-// The sun, up to eight lamps and spots (those that reach this pixel's tile of the picture), light from the sky and the ground, distance fog that the
-// lamps glow through, and the view darkening a little towards its corners as through a lens.
+// The sun, up to eight lamps and spots (those that reach this pixel's tile of the picture), light
+// from the sky and the ground, distance fog that the lamps glow through, and the view darkening a
+// little towards its corners as through a lens.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;

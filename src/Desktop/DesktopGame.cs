@@ -184,7 +184,7 @@ public static class DesktopGame
         long allocatedBefore = 0;
         var profile = options.Profile ? new FrameProfile(WarmUp) : null;
         renderer.Profile = profile;
-        renderer.ShadowsInSoftware = options.Shadows;
+        renderer.ShadowsForced = options.Shadows;
         var follower = new WindowFollower(options.Frames != null, window.RefreshRate, log.Note);
         var watch = Stopwatch.StartNew();
         while (!window.CloseRequested)

@@ -96,7 +96,7 @@ public sealed class InterfacePainter : IDisposable
 
     private void DrawImage(ScreenRect rect, ImageWidget image, float scale)
     {
-        if (image.color.A >= 0.999f && LevelCover.FillsScreen(rect, image, host.Ui))
+        if (LevelCover.Hides(rect, image, host.Ui))
         {
             // Everything drawn so far is hidden: the renderer clears the screen far faster than it paints a panel over it.
             Rlgl.DrawRenderBatchActive();

@@ -17,7 +17,7 @@ public readonly record struct LevelCover(bool Hidden, SceneObject? VeiledBy, Hos
         for (var i = 0; i < widgets.Count; i++)
         {
             var o = widgets[i];
-            if (o.GetComponent<ImageWidget>() is { Enabled: true } image && image.color.A >= 0.999f && FillsScreen(ui.RectOf(o), image, ui))
+            if (o.GetComponent<ImageWidget>() is { Enabled: true } image && Hides(ui.RectOf(o), image, ui))
             {
                 return new LevelCover(true, null, default);
             }
@@ -51,8 +51,11 @@ public readonly record struct LevelCover(bool Hidden, SceneObject? VeiledBy, Hos
         return false;
     }
 
+    /// <summary>Whether the picture is opaque and fills the whole screen, hiding everything drawn before it.</summary>
+    public static bool Hides(ScreenRect rect, ImageWidget image, InterfaceService ui) => image.color.A >= 0.999f && FillsScreen(rect, image, ui);
+
     /// <summary>Whether the picture fills the whole screen with square corners.</summary>
-    public static bool FillsScreen(ScreenRect rect, ImageWidget image, InterfaceService ui) =>
+    private static bool FillsScreen(ScreenRect rect, ImageWidget image, InterfaceService ui) =>
         image.cornerRadius <= 0f && rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= ui.ScreenWidth && rect.Y + rect.Height >= ui.ScreenHeight;
 
     /// <summary>The widget's picture when all it draws is one see-through colour over the whole screen.</summary>

@@ -107,7 +107,7 @@ public sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void SetLamps(ReadOnlySpan<LitLight> lights, in Matrix4x4 view, in Matrix4x4 projection, float near)
     {
-        // The lamps shining all round go first, then the spots, so the shader works each out in a loop of its own.
+        // The lamps shining all round go first, then the spots: the shader tells a spot by its number.
         var count = 0;
         var round = 0;
         for (var pass = 0; pass < 2; pass++)

@@ -31,8 +31,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         painter = new InterfacePainter(host, contentRoot, notice);
     }
 
-    /// <summary>Shadows whatever the picture quality, even where a software renderer draws the picture (where they cost a share of every frame).</summary>
-    public bool ShadowsInSoftware { get; set; }
+    /// <summary>Shadows whatever the picture quality (asked for on the command line), even where a software renderer pays for them in every frame.</summary>
+    public bool ShadowsForced { get; set; }
 
     /// <summary>When set, each part of the frame is timed into it.</summary>
     public FrameProfile? Profile { get; set; }
@@ -66,7 +66,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         else
         {
-            veiled = DrawScene(level, cover.VeiledBy != null ? cover.Veil : default);
+            veiled = DrawScene(level, cover.Veil);
         }
 
         Profile?.End(FrameProfile.Part.Level);
@@ -84,7 +84,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var camera = level.MainCamera;
-        var detail = PictureDetail.For(host.View.Quality, GameWindow.DrawnInSoftware, ShadowsInSoftware);
+        var detail = PictureDetail.For(host.View.Quality, GameWindow.DrawnInSoftware, ShadowsForced);
         if (GameWindow.Multisampled)
         {
             GraphicsDriver.SetMultisampling(detail.SmoothEdges);

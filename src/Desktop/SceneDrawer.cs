@@ -39,9 +39,6 @@ public sealed class SceneDrawer : IDisposable
     private int clearCount;
     private int heldCount;
 
-    // Pixels of the picture across something that spans one radian of the view, for this frame.
-    private float pixelsPerRadian;
-
     private readonly SceneLights lights = new();
     private readonly LitLight[] shone = new LitLight[LitShader.Lamps];
 
@@ -99,8 +96,8 @@ public sealed class SceneDrawer : IDisposable
         var shadows = castShadows && env.sunShadows ? Shadows() : null;
 
         // With shadows, what stands beside or behind the view is drawn too: it may shade what is in it.
-        pixelsPerRadian = height * 0.5f / MathF.Tan(fov * MathF.PI / 360f);
-        Gather(scene, position, fogReach, shadows != null ? position : null);
+        var pixelsPerRadian = height * 0.5f / MathF.Tan(fov * MathF.PI / 360f);
+        Gather(scene, position, fogReach, pixelsPerRadian, shadows != null ? position : null);
         batches.BeginFrame();
         solid.AsSpan(0, solidCount).Sort(NearestFirst);
         for (var i = 0; i < solidCount; i++)
@@ -209,7 +206,7 @@ public sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>The models to draw: those in the view and not lost in the fog, and with <paramref name="shadowsAround"/> also those the sun's shadows reach.</summary>
-    private void Gather(Scene scene, Vector3 eye, float fogReach, Vector3? shadowsAround)
+    private void Gather(Scene scene, Vector3 eye, float fogReach, float pixelsPerRadian, Vector3? shadowsAround)
     {
         solidCount = 0;
         clearCount = 0;
@@ -253,7 +250,6 @@ public sealed class SceneDrawer : IDisposable
             }
 
             // Solid models go nearest surface first, so large near walls hide what lies behind them before it is shaded.
-            // Seen from inside its ball, a shape is never small.
             var seenSmall = radius * pixelsPerRadian < SmallOnScreen * distance;
             var entry = new Entry(model, world, scale, model.color.A < 0.999f ? distance : distance - radius, seenSmall);
             if (HeldInView.Holds(o))

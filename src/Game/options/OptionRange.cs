@@ -23,9 +23,9 @@ public sealed record OptionRange(OptionSetting Setting, float Min, float Max, fl
         new(OptionSetting.DeadZone, 0f, 0.6f, 0.05f, 0.2f, false, Percent),
         new(OptionSetting.FieldOfView, 60, 110, 5, 70, false, v => string.Create(CultureInfo.InvariantCulture, $"{v:0}°")),
         new(OptionSetting.Fullscreen, 0, 1, 1, 0, true, v => v >= 0.5f ? "Full screen" : "Window"),
-        new(OptionSetting.FrameRate, 0, FrameRates.Length - 1, 1, 0, true, v => FrameRates[Math.Clamp((int)v, 0, FrameRates.Length - 1)]),
+        new(OptionSetting.FrameRate, 0, FrameRates.Length - 1, 1, 0, true, Choice(FrameRates)),
         new(OptionSetting.Brightness, 0.5f, 2f, 0.1f, 1f, false, Percent),
-        new(OptionSetting.PictureQuality, 0, PictureQualities.Length - 1, 1, 0, true, v => PictureQualities[Math.Clamp((int)v, 0, PictureQualities.Length - 1)]),
+        new(OptionSetting.PictureQuality, 0, PictureQualities.Length - 1, 1, 0, true, Choice(PictureQualities)),
         new(OptionSetting.MasterVolume, 0f, 1f, 0.05f, 0.75f, false, Percent),
         new(OptionSetting.MusicVolume, 0f, 1f, 0.05f, 1f, false, Percent),
         new(OptionSetting.EffectsVolume, 0f, 1f, 0.05f, 1f, false, Percent),
@@ -37,6 +37,9 @@ public sealed record OptionRange(OptionSetting Setting, float Min, float Max, fl
 
     /// <summary>One step up or down, on the steps' grid and inside the range.</summary>
     public float Stepped(float value, int steps) => Math.Clamp(MathF.Round((value - Min) / Step + steps) * Step + Min, Min, Max);
+
+    /// <summary>A choice shown by its name in the list.</summary>
+    private static Func<float, string> Choice(string[] names) => v => names[Math.Clamp((int)v, 0, names.Length - 1)];
 
     private static string Times(float v) => string.Create(CultureInfo.InvariantCulture, $"{v:0.0}×");
 
