@@ -57,6 +57,14 @@ internal static class Arena
         player.LocalEulerAngles = new Vector3(0f, MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg, 0f);
     }
 
+    /// <summary>Steps through the level's first quiet seconds until every walker that sees the player has groaned and comes.</summary>
+    public static void Awake(HeadlessRun run)
+    {
+        run.StepSeconds(FightPace.For(run.Host).GraceSeconds);
+        var walkers = run.Scene.FindComponents<ZombieWalker>().ToList();
+        run.StepUntil(() => walkers.All(w => !w.SeesPlayer || w.Coming) && walkers.Any(w => w.Coming), maxFrames: 200);
+    }
+
     public static int Shots(HeadlessRun run) => run.Sounds.Count(s => s.Clip == ShotClip);
 
     /// <summary>Holds "Fire" until one shot more has gone off, then lets go.</summary>
