@@ -6,18 +6,18 @@ namespace Sortie.Game;
 /// The mission-failed screen. The level keeps it switched off until a mission is lost; from then on
 /// the game stays frozen and silent, every frame, so nothing else can set it going, and the pointer
 /// is free for its replay and main-menu buttons, which wait for Fire to be let go and a moment to
-/// pass (<see cref="ClickGate"/>) so the shots of a dying player cannot press them.
+/// pass (<see cref="EndScreenHold"/>) so the shots of a dying player cannot press them.
 /// </summary>
 public class MissionFailedNew : SceneScript
 {
     /// <summary>True while the screen is shown.</summary>
     public bool isPaused;
 
-    private readonly ClickGate gate = new();
+    private readonly EndScreenHold hold = new();
 
     protected override void OnLoad()
     {
-        gate.Close(this);
+        hold.Close(this);
         Input.UnlockCursor();
         Log.Info("ShowAds");
     }
@@ -26,7 +26,7 @@ public class MissionFailedNew : SceneScript
     {
         isPaused = true;
         Time.Scale = 0f;
-        gate.Hold(this);
+        hold.Hold(this);
         Host.Audio.ListenerVolume = 0f;
     }
 

@@ -90,7 +90,7 @@ public class MainMenuTests
         run.Host.Prefs.SetFloat("MusicVolume", 1f);
         run.Step(2);
         Assert.Equal(0f, run.Host.Time.Scale);
-        run.StepSeconds(ClickGate.Seconds);
+        run.StepSeconds(EndScreenHold.Seconds);
 
         run.Click(run.Object("screen/mainMenu"));
         Assert.Equal("level0", run.Scene.Name);

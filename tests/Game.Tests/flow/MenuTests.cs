@@ -126,7 +126,7 @@ public class MenuTests
             run.Get<PauseMenu>("pause").PauseGame();
         }
 
-        run.StepSeconds(ClickGate.Seconds);
+        run.StepSeconds(EndScreenHold.Seconds);
         run.Click(run.Object(replayButton));
 
         Assert.NotSame(first, run.Scene);
