@@ -7,13 +7,19 @@ namespace Sortie.Game.Tests;
 
 /// <summary>
 /// A scripted player who plays a fight as a new player would: each frame it turns to the nearest
-/// living enemy, holds Fire while one is within reach, and walks towards it while it is far. It keeps
-/// the lowest health it fell to.
+/// living enemy, no faster than a hand turns a mouse, holds Fire once the crosshair is on it, and
+/// walks towards it while it is far. It keeps the lowest health it fell to.
 /// </summary>
 internal sealed class Fighter
 {
     /// <summary>Beyond this an enemy is not shot at.</summary>
     private const float Reach = 40f;
+
+    /// <summary>Degrees a second the fighter turns at most.</summary>
+    private const float TurnSpeed = 150f;
+
+    /// <summary>How far off the enemy the crosshair may be, in degrees, for the fighter to fire.</summary>
+    private const float OnTarget = 3f;
 
     private readonly HeadlessRun run;
 
@@ -68,8 +74,21 @@ internal sealed class Fighter
         var distance = target == null ? float.MaxValue : Vector3.Distance(target.Owner.Position, me);
         if (target != null && distance < Reach)
         {
+            var body = run.Object("player");
+            var to = target.Owner.Position - me;
+            var wanted = MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg;
+            var off = ((wanted - body.LocalEulerAngles.Y) % 360f + 540f) % 360f - 180f;
             AimAt(run, Middle(target.Owner));
-            run.Hold(Fire);
+            var most = TurnSpeed * run.Host.Time.FixedStep;
+            body.LocalEulerAngles = new Vector3(0f, wanted - off + Math.Clamp(off, -most, most), 0f);
+            if (MathF.Abs(off) <= OnTarget)
+            {
+                run.Hold(Fire);
+            }
+            else
+            {
+                run.Release(Fire);
+            }
         }
         else
         {
@@ -79,7 +98,6 @@ internal sealed class Fighter
 
         if (Hunts && target != null && distance > Near)
         {
-            Face(run, target.Owner.Position);
             run.HoldKey(Key.W);
         }
         else
