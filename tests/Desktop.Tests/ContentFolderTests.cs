@@ -1,0 +1,116 @@
+using Sortie.Host;
+using Sortie.Desktop.Tests.Support;
+
+namespace Sortie.Desktop.Tests;
+
+/// <summary>
+/// Which content folder the program reads, and how its messages name the files of it: a build in a
+/// checkout reads the checkout's content/, a packaged build the copy beside itself.
+/// </summary>
+public sealed class ContentFolderTests : IDisposable
+{
+    private readonly string top = Path.Combine(Path.GetTempPath(), "sortie-content-folder-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(top))
+        {
+            Directory.Delete(top, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "checkout/content")]
+    [InlineData(true, "checkout/build/bin/content")]
+    public void A_build_in_a_checkout_reads_the_checkouts_content_and_a_packaged_one_its_own(bool packaged, string expected)
+    {
+        MakeContent(Path.Combine(top, "checkout", "content"));
+        MakeContent(Path.Combine(top, "checkout", "build", "bin", "content"));
+
+        var found = GameContent.Find(Path.Combine(top, "checkout", "build", "bin"), packaged);
+
+        Assert.Equal(Path.Combine(top, expected), found);
+    }
+
+    [Fact]
+    public void A_build_with_no_checkout_above_reads_the_copy_beside_itself()
+    {
+        MakeContent(Path.Combine(top, "Sortie 0.1", "content"));
+
+        Assert.Equal(Path.Combine(top, "Sortie 0.1", "content"), GameContent.Find(Path.Combine(top, "Sortie 0.1"), packaged: false));
+    }
+
+    [Theory]
+    [InlineData("checkout", "checkout/content", "content")]
+    [InlineData("checkout", "checkout/sub/content", "sub/content")]
+    [InlineData("checkout/src", "checkout/content", null)]
+    [InlineData("elsewhere", "checkout/content", null)]
+    public void Messages_name_the_content_as_seen_from_the_working_folder_else_in_full(string working, string root, string? expected)
+    {
+        var name = GameContent.NameFrom(Path.Combine(top, working), Path.Combine(top, root));
+
+        Assert.Equal(expected?.Replace('/', Path.DirectorySeparatorChar) ?? Path.Combine(top, root), name);
+    }
+
+    [Fact]
+    public void Check_in_a_checkout_reports_a_broken_project_file_by_its_own_path_and_not_the_builds_sound_copy()
+    {
+        var checkout = Path.Combine(top, "a checkout");
+        var content = Path.Combine(checkout, "content");
+        CopyFolder(HeadlessRun.FindContent(AppContext.BaseDirectory), content);
+        var build = Path.Combine(checkout, "build");
+        CopyProgram(Path.GetDirectoryName(SortieProgram.Program())!, build);
+        CopyFolder(content, Path.Combine(build, "content"));
+
+        var scene = Path.Combine(content, "scenes", "ammo1.json");
+        var sound = File.ReadAllText(scene);
+        var lines = sound.Split('\n').ToList();
+        lines.Insert(9, "  not json,");
+        File.WriteAllText(scene, string.Join('\n', lines));
+
+        using var program = new SortieProgram { ProgramPath = Path.Combine(build, "Sortie.dll"), WorkingFolder = checkout };
+        var fromCheckout = program.Run(null, "--check");
+        program.WorkingFolder = program.Folder;
+        var fromElsewhere = program.Run(null, "--check");
+
+        Assert.True(fromCheckout.ExitCode == 1, fromCheckout.ToString());
+        Assert.StartsWith("content/scenes/ammo1.json:10: the file is not valid JSON", fromCheckout.Errors);
+        Assert.True(fromElsewhere.ExitCode == 1, fromElsewhere.ToString());
+        Assert.StartsWith(content + "/scenes/ammo1.json:10: the file is not valid JSON", fromElsewhere.Errors);
+
+        File.WriteAllText(scene, sound);
+        program.WorkingFolder = checkout;
+        var repaired = program.Run(null, "--check");
+
+        Assert.True(repaired.ExitCode == 0, repaired.ToString());
+        Assert.Contains("templates in content\n", repaired.Output);
+    }
+
+    private static void MakeContent(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "build.json"), "{\"scenes\": []}");
+    }
+
+    /// <summary>The program's own files (not the tests', nor its content) into a folder of their own.</summary>
+    private static void CopyProgram(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from).Where(f => Path.GetFileName(f).StartsWith("Sortie.", StringComparison.Ordinal) || Path.GetFileName(f).StartsWith("Raylib", StringComparison.Ordinal)))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        CopyFolder(Path.Combine(from, "runtimes"), Path.Combine(to, "runtimes"));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
