@@ -1,5 +1,5 @@
-using Sortie.Host;
 using Sortie.Desktop.Tests.Support;
+using Sortie.Host;
 
 namespace Sortie.Desktop.Tests;
 
