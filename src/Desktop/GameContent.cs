@@ -48,11 +48,21 @@ public static class GameContent
             : relative;
     }
 
+    /// <summary>The files of the content that the window itself reads, whatever the level data says: the interface's faces (FontSet), the lit and shadow shaders (LitShader, ShadowMap).</summary>
+    public static IReadOnlyList<string> WindowFiles { get; } =
+        ["fonts/DejaVuSans.ttf", "fonts/DejaVuSans-Bold.ttf", "shaders/lit.vs", "shaders/lit.fs", "shaders/depth.vs", "shaders/depth.fs"];
+
     /// <summary>What is missing for the program to start at all, in one line for the player; null when the content is there.</summary>
-    public static string? Missing(string root) =>
-        File.Exists(Path.Combine(root, "build.json"))
-            ? null
-            : $"the game's content was not found: {Path.Combine(Path.GetFullPath(root), "build.json")} is missing (the content folder belongs beside the program)";
+    public static string? Missing(string root)
+    {
+        if (!File.Exists(Path.Combine(root, "build.json")))
+        {
+            return $"the game's content was not found: {Path.Combine(Path.GetFullPath(root), "build.json")} is missing (the content folder belongs beside the program)";
+        }
+
+        var lost = WindowFiles.Where(f => !File.Exists(Path.Combine(root, f))).ToList();
+        return lost.Count == 0 ? null : $"the game's content is incomplete: {string.Join(", ", lost.Select(f => Path.Combine(Path.GetFullPath(root), f)))} {(lost.Count == 1 ? "is" : "are")} missing";
+    }
 
     public static IReadOnlyList<Assembly> ScriptAssemblies => Sortie.Game.ScriptAssemblies.All;
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Sortie.Desktop.Tests.Support;
 using Sortie.Host;
 
@@ -55,12 +56,7 @@ public sealed class ContentFolderTests : IDisposable
     [Fact]
     public void Check_in_a_checkout_reports_a_broken_project_file_by_its_own_path_and_not_the_builds_sound_copy()
     {
-        var checkout = Path.Combine(top, "a checkout");
-        var content = Path.Combine(checkout, "content");
-        CopyFolder(HeadlessRun.FindContent(AppContext.BaseDirectory), content);
-        var build = Path.Combine(checkout, "build");
-        CopyProgram(Path.GetDirectoryName(SortieProgram.Program())!, build);
-        CopyFolder(content, Path.Combine(build, "content"));
+        var (checkout, content, build) = MakeCheckout();
 
         var scene = Path.Combine(content, "scenes", "ammo1.json");
         var sound = File.ReadAllText(scene);
@@ -84,6 +80,71 @@ public sealed class ContentFolderTests : IDisposable
 
         Assert.True(repaired.ExitCode == 0, repaired.ToString());
         Assert.Contains("templates in content\n", repaired.Output);
+    }
+
+    [Theory]
+    [InlineData("build.json", "the game's content was not found: {0}/build.json is missing (the content folder belongs beside the program)")]
+    [InlineData("fonts/DejaVuSans.ttf", "the game's content is incomplete: {0}/fonts/DejaVuSans.ttf is missing")]
+    [InlineData("shaders/lit.fs", "the game's content is incomplete: {0}/shaders/lit.fs is missing")]
+    public void A_missing_file_of_the_content_is_named_in_one_line_before_anything_starts(string file, string message)
+    {
+        var package = MakePackage(Path.Combine(top, "Sortie 0.1"));
+        var content = Path.Combine(package, "content");
+        File.Delete(Path.Combine(content, file));
+        using var program = new SortieProgram { ProgramPath = Path.Combine(package, "Sortie.dll") };
+
+        foreach (var args in new[] { new[] { "--check" }, new[] { "--scene", "ammo1", "--frames", "1" } })
+        {
+            var run = program.Run(null, args);
+
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Equal("Sortie: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, message, content) + "\n", run.Errors);
+        }
+    }
+
+    [Fact]
+    public void A_package_unpacked_inside_a_checkout_reads_its_own_content_not_the_checkouts()
+    {
+        var (checkout, content, _) = MakeCheckout();
+        File.WriteAllText(Path.Combine(content, "scenes", "ammo1.json"), "{ not json");
+        var package = MakePackage(Path.Combine(checkout, "dist", "sortie"));
+        using var program = new SortieProgram { ProgramPath = Path.Combine(package, "Sortie.dll"), WorkingFolder = checkout };
+
+        var run = program.Run(null, "--check");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("templates in dist/sortie/content\n", run.Output);
+    }
+
+    /// <summary>A checkout of its own: the project's content, and a copy of the built program in a folder of it with its own copy of the content.</summary>
+    private (string Checkout, string Content, string Build) MakeCheckout()
+    {
+        var checkout = Path.Combine(top, "a checkout");
+        var content = Path.Combine(checkout, "content");
+        CopyFolder(HeadlessRun.FindContent(AppContext.BaseDirectory), content);
+        var build = Path.Combine(checkout, "build");
+        CopyProgram(Path.GetDirectoryName(SortieProgram.Program())!, build);
+        CopyFolder(content, Path.Combine(build, "content"));
+        return (checkout, content, build);
+    }
+
+    /// <summary>A copy of the built program marked as packaged, with the content beside it, as tools/package.sh lays it out.</summary>
+    private static string MakePackage(string folder)
+    {
+        CopyProgram(Path.GetDirectoryName(SortieProgram.Program())!, folder);
+        CopyFolder(HeadlessRun.FindContent(AppContext.BaseDirectory), Path.Combine(folder, "content"));
+        var config = Path.Combine(folder, "Sortie.runtimeconfig.json");
+        var settings = JsonNode.Parse(File.ReadAllText(config))!;
+        var options = settings["runtimeOptions"]!.AsObject();
+        if (options["configProperties"] is not JsonObject properties)
+        {
+            properties = new JsonObject();
+            options["configProperties"] = properties;
+        }
+
+        properties["Sortie.Packaged"] = true;
+        File.WriteAllText(config, settings.ToJsonString());
+        return folder;
     }
 
     private static void MakeContent(string folder)
