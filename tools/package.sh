@@ -29,6 +29,13 @@ for rid in "${runtimes[@]}"; do
   folder="$work/$name"
   dotnet publish src/Desktop -c Release -r "$rid" -p:Packaged=true -p:IconFile="$work/icon/sortie.ico" \
     --artifacts-path "$work/artifacts" -o "$folder" --verbosity quiet -nologo
+  # Parts of the runtime that a player's run never loads: the debugger's and the crash dump's
+  # (mscordbi, mscordaccore, createdump, DiaSymReader), the garbage collectors that only a setting
+  # picks (clrgc, clrgcexp), the LTTng tracing provider and the QUIC library of HTTP/3. About a
+  # fifth of each archive; tools/try-package.sh runs what is left.
+  find "$folder" -maxdepth 1 \( -name '*mscordbi.*' -o -name '*mscordaccore*' -o -name 'createdump*' \
+    -o -name '*clrgc.*' -o -name '*clrgcexp.*' -o -name 'libcoreclrtraceptprovider.so' \
+    -o -name 'Microsoft.DiaSymReader.Native.*' -o -name 'msquic.dll' \) -delete
   sed "s/@VERSION@/$version/" packaging/README.txt > "$folder/README.txt"
   case "$rid" in
     win-*)
@@ -37,8 +44,8 @@ for rid in "${runtimes[@]}"; do
       ;;
     *)
       cp packaging/sortie.desktop "$work/icon/sortie.png" "$folder/"
-      tar -C "$work" -czf "dist/$name.tar.gz" "$name"
+      tar -C "$work" -cf - "$name" | gzip -9 > "dist/$name.tar.gz"
       ;;
   esac
-  ls -l "dist/$name".* | awk '{ printf "%s  %.1f MB\n", $NF, $5 / 1048576 }'
+  ls -l "dist/$name".* | awk '{ printf "%s  %.1f MB\n", $NF, $5 / 1000000 }'
 done
