@@ -37,13 +37,14 @@ for rid in "${runtimes[@]}"; do
     -o -name '*clrgc.*' -o -name '*clrgcexp.*' -o -name 'libcoreclrtraceptprovider.so' \
     -o -name 'Microsoft.DiaSymReader.Native.*' -o -name 'msquic.dll' \) -delete
   sed "s/@VERSION@/$version/" packaging/README.txt > "$folder/README.txt"
+  cp "$work/icon/sortie.png" "$folder/"
   case "$rid" in
     win-*)
       rm -f "dist/$name.zip"
       (cd "$work" && zip -qr9 - "$name") > "dist/$name.zip"
       ;;
     *)
-      cp packaging/sortie.desktop "$work/icon/sortie.png" "$folder/"
+      [[ "$rid" != linux-* ]] || cp packaging/sortie.desktop "$folder/"
       tar -C "$work" -cf - "$name" | gzip -9 > "dist/$name.tar.gz"
       ;;
   esac

@@ -36,11 +36,25 @@ public sealed class GameWindow : IDisposable
 
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(480, 270);
+        ShowIcon(Path.Combine(AppContext.BaseDirectory, "sortie.png"));
         var window = new GameWindow { RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor()) };
         SetTargetFPS(unpaced ? 0 : window.RefreshRate > 0 ? window.RefreshRate : 60);
         window.lastWidth = window.Width;
         window.lastHeight = window.Height;
         return window;
+    }
+
+    /// <summary>A packaged game carries its icon beside the program (tools/package.sh); the window list shows it.</summary>
+    private static void ShowIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            return;
+        }
+
+        var image = LoadImage(file);
+        SetWindowIcon(image);
+        UnloadImage(image);
     }
 
     /// <summary>Whether a software renderer draws the window's picture, where every pixel costs the processor's time.</summary>
