@@ -12,7 +12,7 @@ namespace Sortie.Desktop;
 /// What a level designer sees over the running game with F3: every volume as a wireframe (yellow
 /// triggers, blue solids, green characters), the ids of the objects near the view, the object under
 /// the crosshair with its scripts, fields and bound events, the frame's time and counts, and the last
-/// lines of the log. Off, it costs one key test a frame. Problems of a saved level file that could
+/// lines of the log. Off, it costs nothing. Problems of a saved level file that could
 /// not be loaded show whether it is on or off.
 /// </summary>
 public sealed class DesignerOverlay
@@ -37,13 +37,7 @@ public sealed class DesignerOverlay
     public bool Visible { get; private set; }
 
     /// <summary>F3 switches the overlay on and off.</summary>
-    public void Update()
-    {
-        if (IsKeyPressed(KeyboardKey.F3))
-        {
-            Visible = !Visible;
-        }
-    }
+    public void Toggle() => Visible = !Visible;
 
     public void Draw(GameHost host, float frameSeconds, IReadOnlyList<string> problems)
     {

@@ -45,9 +45,10 @@ public static class DesktopGame
         }
 
         using var log = RunLog.Open(RunLog.DefaultPath(), options.Arguments);
+        using var stop = new StopSignals();
         try
         {
-            return Run(options, track, log);
+            return Run(options, track, log, stop);
         }
         catch (Exception e)
         {
@@ -58,7 +59,7 @@ public static class DesktopGame
         }
     }
 
-    private static int Run(CommandLine options, InputTrack? track, RunLog log)
+    private static int Run(CommandLine options, InputTrack? track, RunLog log, StopSignals stop)
     {
         LibraryLog.Route(log.Note);
 
@@ -145,7 +146,7 @@ public static class DesktopGame
 
         var recorder = options.RecordPath != null ? new TrackRecorder() : null;
         using var input = new RaylibInput(track, recorder, log.Note);
-        var frames = Play(host, window, renderer, input, options, log, out var seconds, out var modelsDrawn, out var draws, out var allocated);
+        var frames = Play(host, window, renderer, input, options, log, stop, out var seconds, out var modelsDrawn, out var draws, out var allocated);
         if (recorder != null)
         {
             SaveTrack(recorder.Text(start), options.RecordPath!, log);
@@ -173,7 +174,7 @@ public static class DesktopGame
         }
     }
 
-    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, out double seconds, out double modelsDrawn, out double draws, out double allocated)
+    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, StopSignals stop, out double seconds, out double modelsDrawn, out double draws, out double allocated)
     {
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
@@ -215,13 +216,18 @@ public static class DesktopGame
             // A counted or recorded run steps exactly 1/60 s a frame, so its track plays back the same.
             var dt = options.Frames != null || options.RecordPath != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
             reload?.Update(host);
-            overlay.Update();
+            if (input.OverlayPressed)
+            {
+                overlay.Toggle();
+                log.Note(overlay.Visible ? "designer's overlay shown (F3)" : "designer's overlay hidden (F3)");
+            }
+
             GameWindow.BeginFrame();
             host.Step(dt);
             overlay.Draw(host, window.FrameTime, reload?.Problems ?? Array.Empty<string>());
             modelsDrawn += renderer.ModelsDrawn;
             draws += renderer.ModelDraws;
-            var last = frame == options.Frames || host.QuitRequested || window.CloseRequested;
+            var last = frame == options.Frames || host.QuitRequested || window.CloseRequested || stop.Reason != null || GameWindow.Lost;
             if (last && options.ScreenshotPath != null)
             {
                 log.Note(Screenshot.Save(options.ScreenshotPath, frame));
@@ -236,6 +242,19 @@ public static class DesktopGame
         }
 
         seconds = watch.Elapsed.TotalSeconds;
+        if (stop.Reason != null)
+        {
+            log.Note($"stopped by {stop.Reason}");
+        }
+        else if (GameWindow.Lost)
+        {
+            log.Note($"the window was lost (the display reported error {XErrorTrap.FirstError}); the run ends");
+        }
+        else if (window.CloseRequested)
+        {
+            log.Note("the window was closed");
+        }
+
         if (profile != null)
         {
             log.Note(profile.Summary());
