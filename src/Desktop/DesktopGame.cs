@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Sortie.Host;
 
 namespace Sortie.Desktop;
@@ -38,17 +39,34 @@ public static class DesktopGame
             }
         }
 
+        using var playing = track;
         if (options.PrefsPath != null && PrefsStore.Refusal(options.PrefsPath) is string refused)
         {
             Console.Error.WriteLine("Sortie: " + refused);
             return 2;
         }
 
+        StreamWriter? recording = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                recording = new StreamWriter(options.RecordPath, append: false, new UTF8Encoding(false));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Sortie: the input track cannot be written to {OneLine.Escape(options.RecordPath)}: {OneLine.Escape(e.Message)}");
+                return 2;
+            }
+        }
+
+        using var recordingFile = recording;
+
         using var log = RunLog.Open(RunLog.DefaultPath(), options.Arguments);
         using var stop = new StopSignals();
         try
         {
-            return Run(options, track, log, stop);
+            return Run(options, track, recording, log, stop);
         }
         catch (Exception e)
         {
@@ -59,7 +77,7 @@ public static class DesktopGame
         }
     }
 
-    private static int Run(CommandLine options, InputTrack? track, RunLog log, StopSignals stop)
+    private static int Run(CommandLine options, InputTrack? track, TextWriter? recording, RunLog log, StopSignals stop)
     {
         LibraryLog.Route(log.Note);
 
@@ -144,12 +162,21 @@ public static class DesktopGame
             log.Note($"watching {root} for saved level files");
         }
 
-        var recorder = options.RecordPath != null ? new TrackRecorder() : null;
+        using var recorder = recording != null ? new TrackRecorder(recording, start) : null;
         using var input = new RaylibInput(track, recorder, log.Note);
         var frames = Play(host, window, renderer, input, options, log, stop, out var seconds, out var modelsDrawn, out var draws, out var allocated);
         if (recorder != null)
         {
-            SaveTrack(recorder.Text(start), options.RecordPath!, log);
+            recorder.Finish();
+            if (recorder.Failure is { } failure)
+            {
+                log.Note($"warning: the input track could not be written to {options.RecordPath}: {failure}");
+                Console.Error.WriteLine($"Sortie: the input track could not be written to {options.RecordPath}: {failure}");
+            }
+            else
+            {
+                log.Note("input track recorded to " + options.RecordPath);
+            }
         }
 
         log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame in {draws / Math.Max(frames, 1):0} draws, {allocated:0} bytes allocated a frame after the first {WarmUp}"));
@@ -158,20 +185,6 @@ public static class DesktopGame
         log.Note(RunSummary.Sounds(host.Audio.PlayCounts));
         log.Note(RunSummary.Texts(host));
         return 0;
-    }
-
-    private static void SaveTrack(string text, string path, RunLog log)
-    {
-        try
-        {
-            File.WriteAllText(path, text);
-            log.Note("input track recorded to " + path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Note($"warning: the input track could not be written to {path}: {e.Message}");
-            Console.Error.WriteLine($"Sortie: the input track could not be written to {path}: {e.Message}");
-        }
     }
 
     private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, StopSignals stop, out double seconds, out double modelsDrawn, out double draws, out double allocated)

@@ -35,6 +35,7 @@ public sealed class RaylibInput : IDisposable
     private bool hidden;
     private bool skipDelta;
     private bool f11Before;
+    private Vector2 freePointer = new(-1, -1);
 
     public RaylibInput(InputTrack? track, TrackRecorder? recorder = null, Action<string>? note = null)
     {
@@ -63,7 +64,6 @@ public sealed class RaylibInput : IDisposable
         {
             now = track.Feed(input, frozen, frame);
             FullscreenPressed = false;
-            input.Gamepad.Disconnect();
         }
         else
         {
@@ -71,7 +71,7 @@ public sealed class RaylibInput : IDisposable
             var f11 = now.IsDown(HostKey.F11);
             FullscreenPressed = f11 && !f11Before;
             f11Before = f11;
-            RaylibGamepad.Read(input.Gamepad);
+            RaylibGamepad.Read(ref now);
             now.ApplyTo(input);
         }
 
@@ -114,7 +114,14 @@ public sealed class RaylibInput : IDisposable
         }
 
         now.Look = delta;
-        now.Pointer = GetMousePosition();
+
+        // A captured cursor's place means nothing to the game; the pointer stays where it was last free, as a track's does.
+        if (!locked)
+        {
+            freePointer = GetMousePosition();
+        }
+
+        now.Pointer = freePointer;
         now.PointerDown = !locked && now.IsDown(HostMouse.Left);
         return now;
     }

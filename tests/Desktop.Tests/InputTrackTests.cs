@@ -161,14 +161,13 @@ public sealed class InputTrackTests
 
     internal static HeadlessRun NewRun(string? prefsPath = null) => new(Path.Combine(AppContext.BaseDirectory, "content"), GameContent.ScriptAssemblies, prefsPath);
 
-    /// <summary>Plays the track the way the desktop loop does: the frame's input set (and recorded), then one step of 1/60 s.</summary>
-    internal static void Play(HeadlessRun run, InputTrack track, int frames, TrackRecorder? recorder = null)
+    /// <summary>Plays the track the way the desktop loop does: the frame's input set, then one step of 1/60 s.</summary>
+    internal static void Play(HeadlessRun run, InputTrack track, int frames)
     {
         var playback = new TrackPlayback(track);
         for (var f = 1; f <= frames; f++)
         {
-            var now = playback.Feed(run.Host.Input, run.Host.Time.Scale <= 0f, f);
-            recorder?.Add(f, now);
+            playback.Feed(run.Host.Input, run.Host.Time.Scale <= 0f, f);
             run.Host.Step(DesktopGame.FixedFrame);
         }
     }
