@@ -21,6 +21,7 @@ public sealed class DesignerOverlay
     private const float LookReach = 60f;
     private const int Pixels = 16;
     private const int LogLines = 6;
+    private const int Margin = 12;
 
     private static readonly RColor Trigger = new(255, 214, 64, 230);
     private static readonly RColor Solid = new(90, 170, 255, 200);
@@ -31,6 +32,7 @@ public sealed class DesignerOverlay
 
     private readonly List<(float Distance, SceneObject Object)> nearby = new();
     private readonly List<Rectangle> taken = new();
+    private readonly PanelPlaces places = new();
 
     public DesignerOverlay(bool visible) => Visible = visible;
 
@@ -41,6 +43,18 @@ public sealed class DesignerOverlay
 
     public void Draw(GameHost host, float frameSeconds, IReadOnlyList<string> problems)
     {
+        if (!Visible && problems.Count == 0)
+        {
+            return;
+        }
+
+        // The panels keep clear of the game's own interface: its messages, counters and buttons stay readable.
+        places.Begin(host);
+        if (problems.Count > 0)
+        {
+            DrawBox(problems.Prepend("This save could not be loaded; the level goes on as it was:").ToList(), Problem, (Margin, Margin));
+        }
+
         if (Visible && host.Scene.MainCamera is { } camera && camera.Owner.TakesPart)
         {
             var view = new Camera3D
@@ -59,11 +73,6 @@ public sealed class DesignerOverlay
         if (Visible)
         {
             DrawStatus(host, frameSeconds);
-        }
-
-        if (problems.Count > 0)
-        {
-            DrawBox(problems.Prepend("This save could not be loaded; the level goes on as it was:").ToList(), 12, 12, Problem);
         }
     }
 
@@ -166,7 +175,7 @@ public sealed class DesignerOverlay
         return false;
     }
 
-    private static void DrawLookedAt(Scene scene, Camera3D view)
+    private void DrawLookedAt(Scene scene, Camera3D view)
     {
         if (!scene.Physics.Raycast(view.Position, view.Target - view.Position, LookReach, out var hit))
         {
@@ -187,7 +196,10 @@ public sealed class DesignerOverlay
             }
         }
 
-        DrawBox(lines, GetScreenWidth() / 2 + 24, GetScreenHeight() / 2 + 24, Words);
+        // Beside the crosshair, on whichever side is clear.
+        var (cx, cy) = (GetScreenWidth() / 2, GetScreenHeight() / 2);
+        var (w, h) = BoxSize(lines);
+        DrawBox(lines, Words, (cx + 24, cy + 24), (cx - 24 - w, cy + 24), (cx + 24, cy - 24 - h), (cx - 24 - w, cy - 24 - h));
     }
 
     private static string Describe(object? value) => value switch
@@ -212,7 +224,7 @@ public sealed class DesignerOverlay
         return text.Length == 0 ? "(no listeners)" : text.ToString();
     }
 
-    private static void DrawStatus(GameHost host, float frameSeconds)
+    private void DrawStatus(GameHost host, float frameSeconds)
     {
         var scripts = 0;
         foreach (var o in host.Scene.Objects)
@@ -233,11 +245,10 @@ public sealed class DesignerOverlay
             lines.Add(log[i].ToString());
         }
 
-        // Below the level's own goal panel in the top left corner.
-        DrawBox(lines, 12, 96, Words);
+        DrawBox(lines, Words, (Margin, Margin));
     }
 
-    private static void DrawBox(IReadOnlyList<string> lines, int x, int y, RColor colour)
+    private static (int Width, int Height) BoxSize(IReadOnlyList<string> lines)
     {
         var width = 0;
         foreach (var line in lines)
@@ -245,8 +256,14 @@ public sealed class DesignerOverlay
             width = Math.Max(width, MeasureText(line, Pixels));
         }
 
-        x = Math.Clamp(x, 0, Math.Max(0, GetScreenWidth() - width - 16));
-        DrawRectangle(x, y, width + 16, lines.Count * (Pixels + 4) + 8, Panel);
+        return (width + 16, lines.Count * (Pixels + 4) + 8);
+    }
+
+    private void DrawBox(IReadOnlyList<string> lines, RColor colour, params (int X, int Y)[] preferred)
+    {
+        var (width, height) = BoxSize(lines);
+        var (x, y) = places.Place(width, height, preferred);
+        DrawRectangle(x, y, width, height, Panel);
         for (var i = 0; i < lines.Count; i++)
         {
             DrawText(lines[i], x + 8, y + 4 + i * (Pixels + 4), Pixels, colour);
