@@ -12,12 +12,12 @@ public sealed class DesignerWindowTests
         using var screen = VirtualScreen.Open();
         using var run = program.Start(screen.Display, "--scene", "ammo1", "--prefs", program.PathIn("prefs.json"));
         run.WaitForLog("desktop: scene ammo1 loaded");
-        using var keyboard = new FakeKeyboard(screen.Display);
-        keyboard.PointAt(640, 360);
+        using var desktop = new FakeDesktop(screen.Display);
+        desktop.PointAt(640, 360);
 
         for (var i = 1; i <= 6; i++)
         {
-            keyboard.Tap(FakeKeyboard.F3);
+            desktop.Tap(FakeDesktop.F3);
             run.WaitForLog("designer's overlay", i, TimeSpan.FromSeconds(20));
         }
 
@@ -29,19 +29,29 @@ public sealed class DesignerWindowTests
         Assert.True(done.Log.IndexOf("overlay shown", StringComparison.Ordinal) < done.Log.IndexOf("overlay hidden", StringComparison.Ordinal), done.Log);
     }
 
-    [Fact]
-    public void A_run_stopped_by_SIGTERM_writes_its_exit_lines_once()
+    [Theory]
+    [InlineData("SIGTERM", "desktop: stopped by SIGTERM")]
+    [InlineData("destroyed", "desktop: the window was lost (the display reported error ")]
+    public void A_run_stopped_from_outside_writes_its_exit_lines_once(string how, string why)
     {
         using var program = new SortieProgram();
         using var screen = VirtualScreen.Open();
         using var run = program.Start(screen.Display, "--scene", "kill1", "--prefs", program.PathIn("prefs.json"));
         run.WaitForLog("desktop: scene kill1 loaded");
 
-        run.Terminate();
-        var done = run.Finish();
+        if (how == "SIGTERM")
+        {
+            run.Terminate();
+        }
+        else
+        {
+            using var desktop = new FakeDesktop(screen.Display);
+            desktop.DestroyWindow("Sortie");
+        }
 
+        var done = run.Finish();
         Assert.True(done.ExitCode == 0, done.ToString());
-        foreach (var line in new[] { "desktop: stopped by SIGTERM", "desktop: frames ", "desktop: scene at exit kill1; errors 0;", "desktop: sounds played ", "desktop: visible texts: " })
+        foreach (var line in new[] { why, "desktop: frames ", "desktop: scene at exit kill1; errors 0;", "desktop: sounds played ", "desktop: visible texts: " })
         {
             Assert.True(RunningProgram.Count(done.Log, line) == 1, $"'{line}' is not in the log once:\n{done.Log}");
         }
