@@ -10,7 +10,7 @@ namespace Sortie.Desktop;
 
 /// <summary>
 /// What a level designer sees over the running game with F3: every volume as a wireframe (yellow
-/// triggers, blue solids, green characters), the ids of the objects near the view, the object under
+/// triggers, blue solids, green characters), the ids of the objects near the view (where they cover nothing), the object under
 /// the crosshair with its scripts, fields and bound events, the frame's time and counts, and the last
 /// lines of the log. Off, it costs nothing. Problems of a saved level file that could
 /// not be loaded show whether it is on or off.
@@ -31,7 +31,6 @@ public sealed class DesignerOverlay
     private static readonly RColor Problem = new(255, 120, 100, 255);
 
     private readonly List<(float Distance, SceneObject Object)> nearby = new();
-    private readonly List<Rectangle> taken = new();
     private readonly PanelPlaces places = new();
 
     public DesignerOverlay(bool visible) => Visible = visible;
@@ -48,31 +47,41 @@ public sealed class DesignerOverlay
             return;
         }
 
-        // The panels keep clear of the game's own interface: its messages, counters and buttons stay readable.
+        var camera = Visible && host.Scene.MainCamera is { } c && c.Owner.TakesPart ? c : null;
+        var view = camera == null ? default : new Camera3D
+        {
+            Position = camera.Owner.Position,
+            Target = camera.Owner.Position + camera.Owner.Forward,
+            Up = camera.Owner.Up,
+            FovY = Math.Clamp(camera.fieldOfView, 5f, 170f),
+            Projection = CameraProjection.Perspective,
+        };
+        if (camera != null)
+        {
+            DrawVolumes(host.Scene, view, RootOf(camera.Owner));
+        }
+
+        // The panels keep clear of the game's own interface (its messages, counters and buttons stay
+        // readable) and of each other; the ids go only where room is left.
         places.Begin(host);
         if (problems.Count > 0)
         {
             DrawBox(problems.Prepend("This save could not be loaded; the level goes on as it was:").ToList(), Problem, (Margin, Margin));
         }
 
-        if (Visible && host.Scene.MainCamera is { } camera && camera.Owner.TakesPart)
+        if (camera != null)
         {
-            var view = new Camera3D
-            {
-                Position = camera.Owner.Position,
-                Target = camera.Owner.Position + camera.Owner.Forward,
-                Up = camera.Owner.Up,
-                FovY = Math.Clamp(camera.fieldOfView, 5f, 170f),
-                Projection = CameraProjection.Perspective,
-            };
-            DrawVolumes(host.Scene, view, RootOf(camera.Owner));
-            DrawIds(host.Scene, view);
             DrawLookedAt(host.Scene, view);
         }
 
         if (Visible)
         {
             DrawStatus(host, frameSeconds);
+        }
+
+        if (camera != null)
+        {
+            DrawIds(host.Scene, view);
         }
     }
 
@@ -145,19 +154,17 @@ public sealed class DesignerOverlay
         }
 
         nearby.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        taken.Clear();
         foreach (var (_, o) in nearby)
         {
             var at = GetWorldToScreen(o.Position + new Vector3(0f, 0.3f, 0f), view);
             var width = MeasureText(o.Id, Pixels);
-            var box = new Rectangle(at.X - width / 2f - 3f, at.Y - 2f, width + 6f, Pixels + 4f);
-            if (taken.Exists(t => CheckCollisionRecs(t, box)))
+            var box = new ScreenRect(at.X - width / 2f - 3f, at.Y - 2f, width + 6f, Pixels + 4f);
+            if (!places.TryTake(box))
             {
                 continue;
             }
 
-            taken.Add(box);
-            DrawRectangleRec(box, Panel);
+            DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), Panel);
             DrawText(o.Id!, (int)(box.X + 3f), (int)at.Y, Pixels, Words);
         }
     }

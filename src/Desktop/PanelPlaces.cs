@@ -67,16 +67,37 @@ public sealed class PanelPlaces
         return Take(best, w, h);
     }
 
+    /// <summary>Takes a small label's rectangle if it covers nothing placed or shown; false where it would.</summary>
+    public bool TryTake(ScreenRect r)
+    {
+        foreach (var t in taken)
+        {
+            if (Covered(r, t) > 0f)
+            {
+                return false;
+            }
+        }
+
+        taken.Add(r);
+        return true;
+    }
+
+    private static float Covered(ScreenRect a, ScreenRect b)
+    {
+        var across = Math.Min(a.X + a.Width, b.X + b.Width) - Math.Max(a.X, b.X);
+        var down = Math.Min(a.Y + a.Height, b.Y + b.Height) - Math.Max(a.Y, b.Y);
+        return across > 0 && down > 0 ? across * down : 0f;
+    }
+
     private bool Try(int x, int y, int w, int h, ref (int X, int Y) best, ref float least)
     {
         x = Math.Clamp(x, 0, Math.Max(0, width - w));
         y = Math.Clamp(y, 0, Math.Max(0, height - h));
         var covered = 0f;
+        var place = new ScreenRect(x, y, w, h);
         foreach (var t in taken)
         {
-            var across = Math.Min(x + w, t.X + t.Width) - Math.Max(x, t.X);
-            var down = Math.Min(y + h, t.Y + t.Height) - Math.Max(y, t.Y);
-            covered += across > 0 && down > 0 ? across * down : 0f;
+            covered += Covered(place, t);
         }
 
         if (covered < least)

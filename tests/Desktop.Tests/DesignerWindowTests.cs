@@ -31,6 +31,7 @@ public sealed class DesignerWindowTests
 
     [Theory]
     [InlineData("SIGTERM", "desktop: stopped by SIGTERM")]
+    [InlineData("closed", "desktop: the window was closed")]
     [InlineData("destroyed", "desktop: the window was lost (the display reported error ")]
     public void A_run_stopped_from_outside_writes_its_exit_lines_once(string how, string why)
     {
@@ -46,7 +47,14 @@ public sealed class DesignerWindowTests
         else
         {
             using var desktop = new FakeDesktop(screen.Display);
-            desktop.DestroyWindow("Sortie");
+            if (how == "closed")
+            {
+                desktop.CloseWindow("Sortie");
+            }
+            else
+            {
+                desktop.DestroyWindow("Sortie");
+            }
         }
 
         var done = run.Finish();

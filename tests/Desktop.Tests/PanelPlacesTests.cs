@@ -44,7 +44,7 @@ public sealed class PanelPlacesTests
     }
 
     [Fact]
-    public void A_clear_preferred_place_is_taken_as_it_is()
+    public void A_clear_place_is_taken_as_it_is_and_a_label_goes_only_where_it_covers_nothing()
     {
         using var run = new HeadlessRun(Path.Combine(AppContext.BaseDirectory, "content"), GameContent.ScriptAssemblies);
         run.LoadText(Interface);
@@ -53,6 +53,11 @@ public sealed class PanelPlacesTests
         places.Begin(run.Host);
 
         Assert.Equal((700, 200), places.Place(200, 100, new[] { (700, 200) }));
+        var pause = run.Host.Ui.RectOf(run.Object("pause"));
+        Assert.False(places.TryTake(new ScreenRect(pause.X + 10, pause.Y + 10, 60, 20)));
+        Assert.False(places.TryTake(new ScreenRect(750, 250, 60, 20)));
+        Assert.True(places.TryTake(new ScreenRect(400, 250, 60, 20)));
+        Assert.False(places.TryTake(new ScreenRect(420, 255, 60, 20)));
     }
 
     private static ScreenRect Rect((int X, int Y) at, int w, int h) => new(at.X, at.Y, w, h);

@@ -5,12 +5,15 @@ namespace Sortie.Desktop.Tests.Support;
 /// <summary>
 /// What a player's desktop does to the game's window from outside, on its X display: keys pressed
 /// as a real keyboard does, through the display's test extension (a tap is the key going down and
-/// up in one message, quicker than any frame), and the window destroyed by another program.
+/// up in one message, quicker than any frame), the window closed as a window manager's close button
+/// closes it, and the window destroyed by another program.
 /// </summary>
 public sealed partial class FakeDesktop : IDisposable
 {
     /// <summary>The F3 key's symbol in X.</summary>
     public const ulong F3 = 0xFFC0;
+
+    private const int ClientMessage = 33;
 
     private readonly IntPtr display;
 
@@ -42,6 +45,23 @@ public sealed partial class FakeDesktop : IDisposable
         var window = Find(XDefaultRootWindow(display), title);
         Assert.True(window != 0, $"no window called '{title}' is on the display");
         XDestroyWindow(display, window);
+        XFlush(display);
+    }
+
+    /// <summary>Asks the window of that title to close, as a window manager's close button does.</summary>
+    public unsafe void CloseWindow(string title)
+    {
+        var window = Find(XDefaultRootWindow(display), title);
+        Assert.True(window != 0, $"no window called '{title}' is on the display");
+
+        // A client message of the window-manager protocols: its type, the window, the message's name and the closing request.
+        var message = stackalloc long[24];
+        message[0] = ClientMessage;
+        message[4] = (long)window;
+        message[5] = (long)XInternAtom(display, "WM_PROTOCOLS", 0);
+        message[6] = 32;
+        message[7] = (long)XInternAtom(display, "WM_DELETE_WINDOW", 0);
+        XSendEvent(display, window, 0, 0, (IntPtr)message);
         XFlush(display);
     }
 
@@ -87,6 +107,12 @@ public sealed partial class FakeDesktop : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFetchName(IntPtr display, nuint window, out IntPtr name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(IntPtr display, nuint window, int propagate, nint mask, IntPtr message);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDestroyWindow(IntPtr display, nuint window);
