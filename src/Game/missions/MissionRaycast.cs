@@ -1,5 +1,4 @@
 using Sortie.Host;
-using Sortie.Platform;
 
 namespace Sortie.Game;
 

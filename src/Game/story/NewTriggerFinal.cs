@@ -1,13 +1,17 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>Use held while any body stands in the volume switches the first object off and the two others on.</summary>
-public class NewTriggerFinal : SceneScript
+public class NewTriggerFinal : SceneScript, IUsable
 {
     public SceneObject? ObjTrigger;
     public SceneObject? ObjTrigger1;
     public SceneObject? ObjTrigger2;
+
+    /// <summary>Used while using it would still switch something.</summary>
+    public string UseVerb => ObjTrigger is { ActiveSelf: false } && ObjTrigger1 is { ActiveSelf: true } && ObjTrigger2 is { ActiveSelf: true } ? "" : "use";
 
     protected override void OnContactStay(Collider other)
     {

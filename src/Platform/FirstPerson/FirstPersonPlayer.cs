@@ -51,7 +51,8 @@ public class FirstPersonPlayer : Script
     /// <summary>Names the key and what using the thing at hand does ("E: take the food tin"); hidden while there is none.</summary>
     public TextLabel? usePrompt;
 
-    /// <summary>The bar that fills while a use is under way; its parent shows it.</summary>
+    /// <summary>The bar shown while a use is under way, and its part that fills.</summary>
+    public SceneObject? useProgressBar;
     public UiRect? useProgress;
 
     /// <summary>The hand shown in place of the crosshair while something can be used, unless its own mechanism brings another.</summary>

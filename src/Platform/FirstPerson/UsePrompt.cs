@@ -140,7 +140,7 @@ public sealed class UsePrompt
             var components = thing.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is IUsable usable and Component { Enabled: true })
+                if (components[i] is IUsable { UseHeld: true } usable and Component { Enabled: true })
                 {
                     var centre = volume.WorldBounds.Center;
                     var distance = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(centre.X, centre.Z));
@@ -168,16 +168,15 @@ public sealed class UsePrompt
             Switch(label.Owner, offered);
         }
 
-        var fill = player.useProgress;
-        if (fill != null)
+        var filling = offered && best.Progress >= 0f;
+        if (filling && player.useProgress is { } fill)
         {
-            var filling = offered && best.Progress >= 0f;
-            if (filling)
-            {
-                fill.size = new Vector2(ProgressWidth * Math.Clamp(best.Progress, 0f, 1f), fill.size.Y);
-            }
+            fill.size = new Vector2(ProgressWidth * Math.Clamp(best.Progress, 0f, 1f), fill.size.Y);
+        }
 
-            Switch(fill.Owner.Parent ?? fill.Owner, filling);
+        if (player.useProgressBar != null)
+        {
+            Switch(player.useProgressBar, filling);
         }
     }
 
