@@ -10,8 +10,9 @@ namespace Sortie.Game;
 /// </summary>
 public static class UseSight
 {
+    /// <summary>A thing in sight without the script that says what using it does shows only the mechanism's own hand.</summary>
     public static void Show(FirstPersonPlayer? player, SceneObject? thing, IUsable? usable, float distance, SceneObject? hand, SceneObject? crosshair) =>
-        Show(player, usable == null ? null : thing, usable?.UseVerb ?? "", usable?.UseHeld ?? false, distance, hand, crosshair);
+        Show(player, usable == null && player?.Prompt != null ? null : thing, usable?.UseVerb ?? "", usable?.UseHeld ?? false, distance, hand, crosshair);
 
     public static void Show(FirstPersonPlayer? player, SceneObject? thing, string verb, bool held, float distance, SceneObject? hand, SceneObject? crosshair)
     {

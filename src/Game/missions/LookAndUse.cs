@@ -19,6 +19,8 @@ public static class LookAndUse
     /// <summary>Looks once; returns whether a target is in sight (the script's <c>looking</c>).</summary>
     public static bool Look(SceneScript viewer, FirstPersonPlayer? player, Func<SceneObject, bool> isTarget, SoundClip? sound, SceneObject? handIconObject, BoundEvent onDie)
     {
+        // The hand is part of the level data; without it nothing is ever taken, and the host logs it.
+        _ = handIconObject ?? throw new NullReferenceException();
         var eye = viewer.Owner;
         var inSight = UseAim.Cast(viewer.Scene.Physics, eye.Position, eye.Forward, Reach, isTarget, out var hit) && isTarget(hit.Object);
         var target = inSight ? hit.Object : null;

@@ -24,7 +24,7 @@ public class InteractionScript : SceneScript
 
     protected override void OnFrame()
     {
-        looking = UseAim.Cast(Scene.Physics, Owner.Position, Owner.Forward, Reach, IsWorked, out var hit);
+        looking = UseAim.Cast(Scene.Physics, Owner.Position, Owner.Forward, Reach, IsWorked, out var hit) && IsWorked(hit.Object);
 
         // The tag is the body's; the operation is looked up on the volume's own object.
         var target = looking ? hit.Collider.Owner : null;
