@@ -1,10 +1,9 @@
 using Sortie.Host;
-using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>A page: the player takes it by walking into it, no button needed.</summary>
-public class PageCollect : SceneScript, IUsable
+public class PageCollect : SceneScript
 {
     /// <summary>The page vanishes almost at once, while its rustle plays on.</summary>
     private const float RemovalWait = 0.05f;
@@ -12,8 +11,6 @@ public class PageCollect : SceneScript, IUsable
     public BoundEvent onDie = new();
     public SoundClip? PageSound;
     public Collider? m_Collider;
-
-    public string UseVerb => "take";
 
     protected override void OnStart() => m_Collider = GetComponent<Collider>();
 

@@ -14,25 +14,10 @@ namespace Sortie.Game.Tests;
 public class UseEveryLevelTests
 {
     private const float Dt = 1f / 50f;
-    private const float EyeHeight = 1.6f;
 
     /// <summary>Where the player stops: this far from the thing's visible edge, short of touching it.</summary>
     private const float Beside = 1.0f;
     private const float StartAway = 3f;
-
-    /// <summary>
-    /// Things this walk-up does not yet reach as it should: a neighbour's prompt wins (the gallery's
-    /// civilians stand together, the ward's first file hangs inside a subtitle zone), the walk-up
-    /// finds no straight way in (house1's store door) or the stand point is not where a player can
-    /// see the thing (the lighthouse's bottom drawer, pages1's first page, harbour's office door), or
-    /// a story switch whose use switches nothing it can see (the tunnel's junction). Each is named,
-    /// so a new fault anywhere else still fails.
-    /// </summary>
-    private static readonly HashSet<string> NotYetReached = new()
-    {
-        "gallery/civilian", "ward/file1", "house1/storeDoor", "lighthouse/cabinet/slotBottom/drawerBottom",
-        "pages1/page1", "harbour/officeDoor", "tunnel/junction",
-    };
 
     public static TheoryData<string> Levels()
     {
@@ -56,7 +41,7 @@ public class UseEveryLevelTests
     public void Every_usable_thing_prompts_with_the_bound_key_before_it_is_touched_works_and_leaves_nothing_behind(string level)
     {
         var faults = new List<string>();
-        foreach (var (id, kind) in Things(level).Where(t => !NotYetReached.Contains(level + "/" + t.Id)))
+        foreach (var (id, kind) in Things(level))
         {
             using var run = Start(level);
             var thing = Find(run, id);
@@ -172,7 +157,7 @@ public class UseEveryLevelTests
         }
 
         run.Step(3);
-        Assert.True(prompt.Shown == thing, $"{level}: no prompt for '{name}' standing {Beside} m from it (the prompt says '{run.Text("player/prompt")}')");
+        Assert.True(prompt.Shown == thing, $"{level}: no prompt for '{name}' standing {Beside} m from it at {to} (the prompt says '{run.Text("player/prompt")}'; the eye sees {Seen(run)})");
         Assert.True(shown);
         var text = run.Text("player/prompt");
         Assert.True(text.StartsWith("F: ", StringComparison.Ordinal) || text.StartsWith("Hold F: ", StringComparison.Ordinal), $"{level}: '{name}' prompts '{text}'");
@@ -209,6 +194,12 @@ public class UseEveryLevelTests
         {
             Assert.False(run.Object("player/hand").ActiveSelf, $"{level}: a hand is left after using '{name}'");
         }
+    }
+
+    private static string Seen(HeadlessRun run)
+    {
+        var eye = run.Get<FPSPlayer>("player").eyeCamera!.Owner;
+        return run.Scene.Physics.Raycast(eye.Position, eye.Forward, 6f, out var hit) ? $"{Path(hit.Collider.Owner)} at {hit.Distance:0.00} m" : "nothing";
     }
 
     private static void AssertOneHandAtMost(HeadlessRun run, string level)
@@ -249,17 +240,7 @@ public class UseEveryLevelTests
         }
     }
 
-    private static void Place(HeadlessRun run, Vector3 feet, Vector3 look)
-    {
-        var player = run.Get<FPSPlayer>("player");
-        player.Owner.Position = feet;
-        var to = look - (feet + new Vector3(0, EyeHeight, 0));
-        player.Owner.LocalEulerAngles = new Vector3(0f, MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg, 0f);
-        var pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Rotations.Rad2Deg;
-        run.SetAxis(InputNames.LookY, -(pitch - player.Pitch) / (player.lookSensitivity * 10f));
-        run.Step();
-        run.SetAxis(InputNames.LookY, 0f);
-    }
+    private static void Place(HeadlessRun run, Vector3 feet, Vector3 look) => WorldLevels.StandAndLook(run, feet, look);
 
     private static float FloorUnder(HeadlessRun run, Vector3 at) =>
         run.Scene.Physics.Raycast(at + new Vector3(0, 1.2f, 0), -Vector3.UnitY, 3f, out var hit) && !hit.Collider.isTrigger ? hit.Point.Y : 0f;
