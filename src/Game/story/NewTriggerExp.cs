@@ -13,7 +13,7 @@ public class NewTriggerExp : SceneScript, IUsable
     public SceneObject? ObjTrigger4;
 
     /// <summary>Used while using it would still switch something.</summary>
-    public string UseVerb => ObjTrigger is { ActiveSelf: false } && ObjTrigger1 is { ActiveSelf: true } && ObjTrigger2 is { ActiveSelf: true } && ObjTrigger3 is { ActiveSelf: true } && ObjTrigger4 is { ActiveSelf: true } ? "" : "use";
+    public string UseVerb => StorySwitch.Holds(ObjTrigger, ObjTrigger1, ObjTrigger2, ObjTrigger3, ObjTrigger4) ? "" : "use";
 
     protected override void OnContactStay(Collider other)
     {

@@ -11,7 +11,7 @@ public class NewTriggerFinal : SceneScript, IUsable
     public SceneObject? ObjTrigger2;
 
     /// <summary>Used while using it would still switch something.</summary>
-    public string UseVerb => ObjTrigger is { ActiveSelf: false } && ObjTrigger1 is { ActiveSelf: true } && ObjTrigger2 is { ActiveSelf: true } ? "" : "use";
+    public string UseVerb => StorySwitch.Holds(ObjTrigger, ObjTrigger1, ObjTrigger2) ? "" : "use";
 
     protected override void OnContactStay(Collider other)
     {

@@ -10,7 +10,7 @@ public class NewTriggerSoldier : SceneScript, IUsable
     public SceneObject? ObjTrigger2;
 
     /// <summary>Used while using it would still switch something.</summary>
-    public string UseVerb => ObjTrigger is { ActiveSelf: false } && ObjTrigger2 is { ActiveSelf: true } ? "" : "use";
+    public string UseVerb => StorySwitch.Holds(ObjTrigger, ObjTrigger2) ? "" : "use";
 
     protected override void OnContactStay(Collider other)
     {

@@ -26,6 +26,8 @@ public class DoorFloorScript : SceneScript, IUsable
 
     public bool UseHeld => false;
 
+    public bool IsShut => !open;
+
     protected override void OnStart() => FPSPlayerComponent = PlayerLookup.Find(this);
 
     protected override void OnFrame() =>

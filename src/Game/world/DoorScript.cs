@@ -27,6 +27,8 @@ public class DoorScript : SceneScript, IUsable
 
     public bool UseHeld => false;
 
+    public bool IsShut => !open;
+
     protected override void OnStart() => FPSPlayerComponent = PlayerLookup.Find(this);
 
     protected override void OnFrame() =>

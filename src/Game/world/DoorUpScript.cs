@@ -38,6 +38,8 @@ public class DoorUpScript : SceneScript, IUsable
 
     public bool UseHeld => false;
 
+    public bool IsShut => !open;
+
     protected override void OnStart()
     {
         if (doorBody != null)

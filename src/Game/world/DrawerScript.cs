@@ -20,6 +20,8 @@ public class DrawerScript : SceneScript, IUsable
 
     public bool UseHeld => false;
 
+    public bool IsShut => !open;
+
     protected override void OnStart() => newAnimator = GetComponent<Animator>();
 
     protected override void OnFrame() => newAnimator!.SetBool(OpenParameter, open);

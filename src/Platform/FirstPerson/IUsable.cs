@@ -17,4 +17,7 @@ public interface IUsable
 
     /// <summary>How far a use under way has come, from 0 to 1; below 0 while none is.</summary>
     float UseProgress => -1f;
+
+    /// <summary>A door, drawer or hatch that is shut: the aim does not see through it to what it holds.</summary>
+    bool IsShut => false;
 }

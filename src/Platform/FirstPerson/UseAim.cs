@@ -6,7 +6,8 @@ namespace Sortie.Platform;
 /// <summary>
 /// Where a use aims: the first thing along the view, within reach, that the use answers. The aim
 /// sees through trigger volumes that it does not answer, and through whatever holds a usable thing
-/// (the cabinet round the drawer with the key in it); any other wall, floor or crate stops it.
+/// (the cabinet round the drawer with the key in it) unless that is shut; any other wall, floor or
+/// crate stops it.
 /// </summary>
 public static class UseAim
 {
@@ -51,6 +52,15 @@ public static class UseAim
 
     private static bool HoldsUsable(Collider solid, Func<SceneObject, bool> answers)
     {
+        var components = solid.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUsable { IsShut: true })
+            {
+                return false;
+            }
+        }
+
         var bounds = solid.WorldBounds;
         var margin = new Vector3(HeldMargin);
         var around = new Bounds(bounds.Min - margin, bounds.Max + margin);

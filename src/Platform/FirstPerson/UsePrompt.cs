@@ -7,8 +7,8 @@ namespace Sortie.Platform;
 /// <summary>
 /// The player's one prompt for using things, and its words about what it carries. Every frame the
 /// things that could be used now are offered to it: the volumes the player stands in whose scripts
-/// answer the held button, and whatever the player's aim rests on. The nearest aimed one wins, else
-/// the nearest volume; it shows as "E: open the door" or "Hold E: defuse the bomb" with the key Use
+/// answer the held button, and whatever the player's aim rests on. An aimed one wins over a volume,
+/// a thing inside another over its holder, and else the nearer; it shows as "E: open the door" or "Hold E: defuse the bomb" with the key Use
 /// is bound to now, a bar filling while a use is under way, and one hand icon in place of the
 /// crosshair. With nothing offered, prompt, bar and hands go that frame. Once an item is taken a
 /// short "Took the food tin" shows, and the keys held are listed.
@@ -209,6 +209,23 @@ public sealed class UsePrompt
 
     private readonly record struct Offer(SceneObject Thing, string Verb, bool Held, float Progress, float Distance, bool Aimed, SceneObject? Hand)
     {
-        public bool Beats(in Offer other) => Aimed != other.Aimed ? Aimed : Distance < other.Distance;
+        /// <summary>Aimed before stood in; a thing inside another (the key in the open drawer) before its holder; then the nearer.</summary>
+        public bool Beats(in Offer other) =>
+            Aimed != other.Aimed ? Aimed
+            : Within(Thing, other.Thing) != Within(other.Thing, Thing) ? Within(Thing, other.Thing)
+            : Distance < other.Distance;
+
+        private static bool Within(SceneObject inner, SceneObject outer)
+        {
+            for (var o = inner.Parent; o != null; o = o.Parent)
+            {
+                if (o == outer)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 }

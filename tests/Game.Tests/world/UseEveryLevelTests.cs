@@ -46,6 +46,7 @@ public class UseEveryLevelTests
             using var run = Start(level);
             var thing = Find(run, id);
             Bring(thing);
+            Isolate(run, thing);
             try
             {
                 Approach(run, thing, kind);
@@ -69,10 +70,16 @@ public class UseEveryLevelTests
             var thing = Find(run, id);
             Bring(thing);
             var far = kind == Kind.Look ? LookAndUse.Reach + 0.5f : 4f;
-            var side = Sides(run, thing).FirstOrDefault();
-            var centre = VisibleBounds(thing).Center;
-            var at = new Vector3(centre.X, 0, centre.Z) + side * (HalfWidth(thing, side) + far);
-            Place(run, at, centre);
+            var body = Body(thing, kind)!.Value;
+            var centre = body.Center;
+            var sides = Sides(run, thing, centre, body);
+            if (sides.Count == 0)
+            {
+                continue;
+            }
+
+            var at = new Vector3(centre.X, 0, centre.Z) + sides[0] * (HalfWidth(body, sides[0]) + far);
+            Place(run, at + new Vector3(0, FloorUnder(run, at), 0), centre);
             run.Step(3);
             Assert.False(Prompt(run).Shown == thing, $"{level}: '{id}' prompts from {far} m");
         }
@@ -90,6 +97,11 @@ public class UseEveryLevelTests
     private static List<(string Id, Kind Kind)> Things(string level)
     {
         using var run = Start(level);
+        return Things(run);
+    }
+
+    private static List<(string Id, Kind Kind)> Things(HeadlessRun run)
+    {
         var scene = run.Scene;
         var list = new List<(string, Kind)>();
         foreach (var usable in scene.FindComponents<IUsable>())
@@ -127,16 +139,15 @@ public class UseEveryLevelTests
     {
         var level = run.Scene.Name;
         var name = Path(thing);
-        var bounds = VisibleBounds(thing);
-        var centre = bounds.Center;
-        var sides = Sides(run, thing);
+        var body = Body(thing, kind);
+        var centre = body?.Center ?? thing.GetComponent<Collider>()!.WorldBounds.Center;
+        var sides = Sides(run, thing, centre, body);
         Assert.True(sides.Count > 0, $"{level}: nowhere to stand beside '{name}'");
         var side = sides[0];
-        var edge = HalfWidth(thing, side);
+        var edge = body == null ? 0f : HalfWidth(body.Value, side);
         var ground = new Vector3(centre.X, 0, centre.Z);
-        var from = ground + side * (edge + StartAway);
         var to = ground + side * (edge + Beside);
-        if (kind == Kind.Volume && !HasModels(thing))
+        if (body == null)
         {
             // A bare zone: the player stands in it.
             to = ground;
@@ -147,6 +158,7 @@ public class UseEveryLevelTests
             to = ground + side * (edge - 0.2f);
         }
 
+        var from = ground + side * (edge + Beside + Free(run, thing, ground + side * (edge + Beside), side, StartAway - Beside));
         var prompt = Prompt(run);
         var shown = false;
         for (var t = 0f; t <= 1f; t += 0.05f)
@@ -157,7 +169,18 @@ public class UseEveryLevelTests
         }
 
         run.Step(3);
-        Assert.True(prompt.Shown == thing, $"{level}: no prompt for '{name}' standing {Beside} m from it at {to} (the prompt says '{run.Text("player/prompt")}'; the eye sees {Seen(run)})");
+        if (prompt.Shown != thing && prompt.Shown?.Components.OfType<IUsable>().FirstOrDefault() is { UseHeld: false, UseVerb: "open" })
+        {
+            // Shut in a drawer or under a hatch: the player opens it first, as one would.
+            run.Tap(InputNames.Use);
+            run.StepSeconds(2f);
+            centre = Body(thing, kind)?.Center ?? centre;
+            Place(run, to + new Vector3(0, FloorUnder(run, to), 0), centre);
+            run.Step(3);
+            shown = prompt.Shown == thing;
+        }
+
+        Assert.True(prompt.Shown == thing, $"{level}: no prompt for '{name}' standing {Beside} m from it at {to} (the prompt says '{run.Text("player/prompt")}' about {(prompt.Shown == null ? "nothing" : Path(prompt.Shown))}; the eye sees {Seen(run)})");
         Assert.True(shown);
         var text = run.Text("player/prompt");
         Assert.True(text.StartsWith("F: ", StringComparison.Ordinal) || text.StartsWith("Hold F: ", StringComparison.Ordinal), $"{level}: '{name}' prompts '{text}'");
@@ -245,17 +268,15 @@ public class UseEveryLevelTests
     private static float FloorUnder(HeadlessRun run, Vector3 at) =>
         run.Scene.Physics.Raycast(at + new Vector3(0, 1.2f, 0), -Vector3.UnitY, 3f, out var hit) && !hit.Collider.isTrigger ? hit.Point.Y : 0f;
 
-    /// <summary>The sides a player can walk up to the thing from: open floor from 3 m out to beside it.</summary>
-    private static List<Vector3> Sides(HeadlessRun run, SceneObject thing)
+    /// <summary>The sides a player can walk up to the thing from: open floor out from beside it, and a clear view of it.</summary>
+    private static List<Vector3> Sides(HeadlessRun run, SceneObject thing, Vector3 centre, Bounds? body)
     {
-        var centre = VisibleBounds(thing).Center;
         var result = new List<Vector3>();
         foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
         {
-            var edge = HalfWidth(thing, side);
+            var edge = body == null ? 0f : HalfWidth(body.Value, side);
             var near = new Vector3(centre.X, 1f, centre.Z) + side * (edge + Beside);
-            var far = new Vector3(centre.X, 1f, centre.Z) + side * (edge + StartAway + 1f);
-            if (!Blocked(run, thing, far, near) && !Blocked(run, thing, near + new Vector3(0, 0.5f, 0), new Vector3(centre.X, Math.Max(centre.Y, 0.3f), centre.Z)))
+            if (body == null || (Free(run, thing, near, side, 1f) >= 0.5f && !Blocked(run, thing, near + new Vector3(0, 0.6f, 0), centre)))
             {
                 result.Add(side);
             }
@@ -264,8 +285,23 @@ public class UseEveryLevelTests
         return result;
     }
 
-    private static bool Blocked(HeadlessRun run, SceneObject thing, Vector3 from, Vector3 to)
+    /// <summary>How far out from a point the floor is open, up to a limit, short of the first wall by a body's width.</summary>
+    private static float Free(HeadlessRun run, SceneObject thing, Vector3 from, Vector3 side, float limit)
     {
+        var at = new Vector3(from.X, 1f, from.Z);
+        if (Blocked(run, thing, at - side * 0.35f, at + side * (limit + 0.4f), out var distance))
+        {
+            return Math.Max(0f, distance - 0.35f - 0.4f);
+        }
+
+        return limit;
+    }
+
+    private static bool Blocked(HeadlessRun run, SceneObject thing, Vector3 from, Vector3 to) => Blocked(run, thing, from, to, out _);
+
+    private static bool Blocked(HeadlessRun run, SceneObject thing, Vector3 from, Vector3 to, out float distance)
+    {
+        distance = 0f;
         var dir = to - from;
         var length = dir.Length();
         var start = from;
@@ -276,8 +312,11 @@ public class UseEveryLevelTests
                 return false;
             }
 
-            if (!hit.Collider.isTrigger && !IsWithin(hit.Collider.Owner, thing) && !IsWithin(thing, hit.Collider.Owner))
+            // A door, drawer or hatch in the way is one the player opens on the way.
+            var opened = hit.Collider.Owner.Components.OfType<IUsable>().Any(u => !u.UseHeld);
+            if (!hit.Collider.isTrigger && !opened && !IsWithin(hit.Collider.Owner, thing) && !IsWithin(thing, hit.Collider.Owner))
             {
+                distance = Vector3.Distance(from, hit.Point);
                 return true;
             }
 
@@ -300,13 +339,41 @@ public class UseEveryLevelTests
         return false;
     }
 
-    private static float HalfWidth(SceneObject thing, Vector3 side)
-    {
-        var b = VisibleBounds(thing);
-        return Math.Abs(Vector3.Dot(b.Size * 0.5f, side));
-    }
+    private static float HalfWidth(in Bounds b, Vector3 side) => Math.Abs(Vector3.Dot(b.Size * 0.5f, side));
 
-    private static bool HasModels(SceneObject thing) => Models(thing).Any();
+    /// <summary>
+    /// What a player walks up to: the volume of a thing used at the aim; for a volume's use the
+    /// models inside it (a bare zone has none).
+    /// </summary>
+    private static Bounds? Body(SceneObject thing, Kind kind)
+    {
+        var volume = thing.GetComponent<Collider>()!.WorldBounds;
+        if (kind != Kind.Volume)
+        {
+            return volume;
+        }
+
+        var around = new Bounds(volume.Min - new Vector3(0.5f), volume.Max + new Vector3(0.5f));
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var o in Models(thing))
+        {
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                var p = Vector3.Transform(local, o.WorldMatrix);
+                if (!around.Contains(o.Position))
+                {
+                    break;
+                }
+
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+
+        return min.X <= max.X ? new Bounds(min, max) : null;
+    }
 
     private static IEnumerable<SceneObject> Models(SceneObject o)
     {
@@ -321,22 +388,20 @@ public class UseEveryLevelTests
         }
     }
 
-    /// <summary>What the player sees of it: its models' boxes, else its volume.</summary>
-    private static Bounds VisibleBounds(SceneObject thing)
+    /// <summary>Every other usable thing goes while this one is walked up to, so a neighbour's prompt cannot stand in for it.</summary>
+    private static void Isolate(HeadlessRun run, SceneObject thing)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var o in Models(thing))
+        foreach (var other in Things(run).Select(t => Find(run, t.Id)))
         {
-            for (var corner = 0; corner < 8; corner++)
+            if (other != thing && !IsWithin(thing, other) && !IsWithin(other, thing) && !HoldsOpenable(other, thing))
             {
-                var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
-                var p = Vector3.Transform(local, o.WorldMatrix);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
+                other.SetActive(false);
             }
         }
 
-        return min.X <= max.X ? new Bounds(min, max) : thing.GetComponent<Collider>()!.WorldBounds;
+        run.Step();
     }
+
+    private static bool HoldsOpenable(SceneObject other, SceneObject thing) =>
+        other.Components.OfType<IUsable>().Any(u => !u.UseHeld) && Vector3.Distance(other.Position, thing.Position) < 2.5f;
 }
