@@ -15,8 +15,9 @@ public class UseEveryLevelTests
 {
     private const float Dt = 1f / 50f;
 
-    /// <summary>Where the player stops: this far from the thing's visible edge, short of touching it.</summary>
-    private const float Beside = 1.0f;
+    /// <summary>Where the player stops: this far from the thing's edge, short of touching it; things taken by looking, from 2 m.</summary>
+    private const float Beside = 1.4f;
+    private const float LookedAtFrom = 2f;
     private const float StartAway = 3f;
 
     public static TheoryData<string> Levels()
@@ -146,7 +147,8 @@ public class UseEveryLevelTests
         var side = sides[0];
         var edge = body == null ? 0f : HalfWidth(body.Value, side);
         var ground = new Vector3(centre.X, 0, centre.Z);
-        var to = ground + side * (edge + Beside);
+        var beside = kind == Kind.Look ? LookedAtFrom : Beside;
+        var to = ground + side * (edge + beside);
         if (body == null)
         {
             // A bare zone: the player stands in it.
@@ -158,7 +160,7 @@ public class UseEveryLevelTests
             to = ground + side * (edge - 0.2f);
         }
 
-        var from = ground + side * (edge + Beside + Free(run, thing, ground + side * (edge + Beside), side, StartAway - Beside));
+        var from = ground + side * (edge + beside + Free(run, thing, ground + side * (edge + beside), side, StartAway - beside));
         var prompt = Prompt(run);
         var shown = false;
         for (var t = 0f; t <= 1f; t += 0.05f)
@@ -180,7 +182,7 @@ public class UseEveryLevelTests
             shown = prompt.Shown == thing;
         }
 
-        Assert.True(prompt.Shown == thing, $"{level}: no prompt for '{name}' standing {Beside} m from it at {to} (the prompt says '{run.Text("player/prompt")}' about {(prompt.Shown == null ? "nothing" : Path(prompt.Shown))}; the eye sees {Seen(run)})");
+        Assert.True(prompt.Shown == thing, $"{level}: no prompt for '{name}' standing {beside} m from it at {to} (the prompt says '{run.Text("player/prompt")}' about {(prompt.Shown == null ? "nothing" : Path(prompt.Shown))}; the eye sees {Seen(run)})");
         Assert.True(shown);
         var text = run.Text("player/prompt");
         Assert.True(text.StartsWith("F: ", StringComparison.Ordinal) || text.StartsWith("Hold F: ", StringComparison.Ordinal), $"{level}: '{name}' prompts '{text}'");
@@ -276,7 +278,8 @@ public class UseEveryLevelTests
         {
             var edge = body == null ? 0f : HalfWidth(body.Value, side);
             var near = new Vector3(centre.X, 1f, centre.Z) + side * (edge + Beside);
-            if (body == null || (Free(run, thing, near, side, 1f) >= 0.5f && !Blocked(run, thing, near + new Vector3(0, 0.6f, 0), centre)))
+            var open = Free(run, thing, near, side, 1f) >= 0.5f && !Blocked(run, thing, new Vector3(centre.X, 1f, centre.Z), near);
+            if (body == null || (open && !Blocked(run, thing, near + new Vector3(0, 0.6f, 0), centre)))
             {
                 result.Add(side);
             }
