@@ -144,7 +144,7 @@ public class SmallInteractableTests
 
         Assert.False(run.Object("cracked/crumble").ActiveSelf);
         Assert.False(run.Object("cracked/wall").IsRemoved);
-        Assert.Equal("Hold E: break through the breakable wall", run.Text("player/prompt"));
+        Assert.Equal("Hold E: break through the cracked wall", run.Text("player/prompt"));
 
         run.Hold(Use);
         run.Step(3);
