@@ -20,6 +20,23 @@ public class UseEveryLevelTests
     private const float LookedAtFrom = 2f;
     private const float StartAway = 3f;
 
+    /// <summary>The things that the levels' bare use zones stand for: a player at the thing is in its zone.</summary>
+    private static readonly Dictionary<string, string> ZoneThings = new()
+    {
+        ["ward/baySwitch"] = "switchPillar",
+        ["ward/chartRead"] = "chart",
+        ["ward/curtainPull"] = "curtain",
+        ["ward/mirrorLook"] = "mirror",
+        ["ward/lockerScare"] = "locker",
+        ["ward/liftCall"] = "liftButton",
+        ["tunnel/mapRead"] = "mapStand",
+        ["tunnel/junction"] = "junctionBox",
+        ["tunnel/powerStage/liftPanelUse"] = "liftPanel",
+        ["harbour/switchUse"] = "switchboard",
+        ["harbour/winchPower/winchUse"] = "winch",
+        ["lighthouse/gearUse"] = "gear",
+    };
+
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
@@ -141,8 +158,15 @@ public class UseEveryLevelTests
         var level = run.Scene.Name;
         var name = Path(thing);
         var body = Body(thing, kind);
+        var seen = thing;
+        if (body == null && ZoneThings.TryGetValue(level + "/" + name, out var standsFor))
+        {
+            seen = run.Object(standsFor);
+            body = ModelBounds(Models(seen));
+        }
+
         var centre = body?.Center ?? thing.GetComponent<Collider>()!.WorldBounds.Center;
-        var sides = Sides(run, thing, centre, body);
+        var sides = Sides(run, seen, centre, body);
         Assert.True(sides.Count > 0, $"{level}: nowhere to stand beside '{name}'");
         var side = sides[0];
         var edge = body == null ? 0f : HalfWidth(body.Value, side);
@@ -160,7 +184,7 @@ public class UseEveryLevelTests
             to = ground + side * (edge - 0.2f);
         }
 
-        var from = ground + side * (edge + beside + Free(run, thing, ground + side * (edge + beside), side, StartAway - beside));
+        var from = ground + side * (edge + beside + Free(run, seen, ground + side * (edge + beside), side, StartAway - beside));
         var prompt = Prompt(run);
         var shown = false;
         for (var t = 0f; t <= 1f; t += 0.05f)
@@ -357,19 +381,19 @@ public class UseEveryLevelTests
         }
 
         var around = new Bounds(volume.Min - new Vector3(0.5f), volume.Max + new Vector3(0.5f));
+        return ModelBounds(Models(thing).Where(o => around.Contains(o.Position)));
+    }
+
+    private static Bounds? ModelBounds(IEnumerable<SceneObject> models)
+    {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var o in Models(thing))
+        foreach (var o in models)
         {
             for (var corner = 0; corner < 8; corner++)
             {
                 var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
                 var p = Vector3.Transform(local, o.WorldMatrix);
-                if (!around.Contains(o.Position))
-                {
-                    break;
-                }
-
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
