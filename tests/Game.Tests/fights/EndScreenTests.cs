@@ -104,6 +104,35 @@ public class EndScreenTests
         Assert.False(run.Object("player/spark").TakesPart);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, false)]
+    [InlineData(Key.Tab, false)]
+    [InlineData(Key.Escape, true)]
+    public void Once_the_level_is_lost_the_pause_menu_no_longer_opens_over_the_failed_screen(Key key, bool pausedFirst)
+    {
+        using var run = GameRuns.Scene("kill1");
+        run.Step();
+        var pause = run.Get<PauseMenu>("pause");
+        if (pausedFirst)
+        {
+            run.TapKey(key);
+            Assert.True(pause.pauseMenu!.ActiveSelf);
+        }
+
+        run.Get<PlayerHealth>("player").TakeDamage(1000f);
+        run.Object("failed").SetActive(true);
+        run.Step();
+        run.TapKey(key);
+        run.Step();
+        run.Get<PauseMenu>("pause").PauseGame();
+        run.Step();
+
+        Assert.False(pause.pauseMenu!.ActiveSelf);
+        Assert.False(pause.isPaused);
+        Assert.True(run.Object("failed").ActiveSelf);
+        Assert.Equal(0f, run.Host.Time.Scale);
+    }
+
     [Fact]
     public void The_hives_warning_is_gone_from_the_failed_screen_of_a_player_who_fell_outside_the_store_and_the_pause_menu_stays()
     {
