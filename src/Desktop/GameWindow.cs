@@ -35,6 +35,7 @@ public sealed class GameWindow : IDisposable
         }
 
         SetExitKey(KeyboardKey.Null);
+        XErrorTrap.Set();
         SetWindowMinSize(480, 270);
         ShowIcon(Path.Combine(AppContext.BaseDirectory, "sortie.png"));
         var window = new GameWindow { RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor()) };
@@ -74,6 +75,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>The display reported an error about the window (another program destroyed it): the run ends.</summary>
+    public static bool Lost => XErrorTrap.FirstError != 0;
 
     /// <summary>Real seconds the last frame took.</summary>
     public float FrameTime => GetFrameTime();
