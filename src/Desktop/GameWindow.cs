@@ -35,6 +35,10 @@ public sealed class GameWindow : IDisposable
         }
 
         SetExitKey(KeyboardKey.Null);
+
+        // The window learns where the pointer stands before the first frame; until then it would say
+        // the corner, and the pointer resting over a menu would seem to have moved onto a button.
+        PollInputEvents();
         SetWindowMinSize(480, 270);
         var window = new GameWindow { RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor()) };
         SetTargetFPS(unpaced ? 0 : window.RefreshRate > 0 ? window.RefreshRate : 60);

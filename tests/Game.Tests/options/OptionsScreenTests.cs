@@ -175,7 +175,9 @@ public sealed class OptionsScreenTests : IDisposable
         using var run = runs.Start("ammo1");
         run.TapKey(Key.Escape);
         run.Step();
-        Tap(run, Key.Down, Key.Down, Key.Down);
+
+        // The panel comes up with "Resume" focused; options are two below it.
+        Tap(run, Key.Down, Key.Down);
 
         Assert.True(run.Get<ButtonWidget>("pause/optionsButton").Hovered);
         Tap(run, Key.Enter);
@@ -183,7 +185,8 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.True(run.Object("pause/options").ActiveSelf);
 
         // The screen keeps the arrows to itself: the buttons of the panel beneath are out of reach.
-        Tap(run, Key.Down, Key.Right, Key.Enter);
+        // It opens on its first row's step down; to its right is the value, which Enter steps up.
+        Tap(run, Key.Right, Key.Enter);
         Assert.Equal(1.1f, GameOptions.Of(run.Host)[OptionSetting.MouseSensitivity], 3);
     }
 

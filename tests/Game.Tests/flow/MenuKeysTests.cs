@@ -1,0 +1,90 @@
+using System.Numerics;
+using Sortie.Host;
+
+namespace Sortie.Game.Tests;
+
+/// <summary>The menus played with the keyboard alone: where the focus is when a screen comes up, and what Enter and the arrows do there.</summary>
+public class MenuKeysTests
+{
+    [Fact]
+    public void The_main_menu_opens_on_continue_even_with_the_pointer_resting_over_another_button()
+    {
+        using var run = GameRuns.New();
+        run.Load("level0");
+        var options = run.Object("optionsButton");
+        run.Host.Input.SetPointer(run.Host.Ui.RectOf(options).Center, false);
+        run.Step(3);
+
+        Assert.Same(run.Get<ButtonWidget>("continue"), run.Host.Ui.Focused);
+        Assert.True(run.Get<ButtonWidget>("continue").Hovered);
+        Assert.False(run.Get<ButtonWidget>("optionsButton").Hovered);
+
+        // Once the pointer moves onto a button, that one has the focus, and only that one.
+        run.Host.Input.SetPointer(run.Host.Ui.RectOf(options).Center + new Vector2(3, 0), false);
+        run.Step();
+        Assert.True(run.Get<ButtonWidget>("optionsButton").Hovered);
+        Assert.False(run.Get<ButtonWidget>("continue").Hovered);
+    }
+
+    /// <summary>The screen that ends a level comes up with the button that goes on focused, so Enter goes on.</summary>
+    [Theory]
+    [InlineData("harbour", "complete", "ward")]
+    [InlineData("ward", "liftArrives", "tunnel")]
+    [InlineData("plaza1", "complete", "MenuLevel")]
+    [InlineData("depot", "complete", "hive")]
+    [InlineData("citadel", "complete", "MenuLevel")]
+    [InlineData("kill1", "failed", "kill1")]
+    public void Enter_on_a_screen_that_ends_the_level_goes_on(string level, string screen, string next)
+    {
+        using var run = GameRuns.Scene(level);
+        run.Step(5);
+        run.Object(screen).SetActive(true);
+        run.Step(2);
+
+        run.TapKey(Key.Enter);
+        run.Step();
+
+        // A replay loads the level afresh, with its screen switched off again.
+        Assert.Equal(next, run.Scene.Name);
+        Assert.False(run.Has(screen) && run.Object(screen).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_panel_comes_up_on_resume_and_enter_resumes()
+    {
+        using var run = GameRuns.Scene("ammo1");
+        run.Step(2);
+        run.TapKey(Key.Escape);
+        run.Step();
+        Assert.Equal(0f, run.Host.Time.Scale);
+        Assert.True(run.Get<ButtonWidget>("pause/resume").Hovered);
+
+        run.TapKey(Key.Enter);
+        run.Step();
+
+        Assert.False(run.Get<PauseMenu>("pause").isPaused);
+        Assert.Equal(1f, run.Host.Time.Scale);
+    }
+
+    /// <summary>
+    /// The story's pictures answer the keys like every menu: Enter turns to the next picture, whose
+    /// button that starts the mission has the focus; the arrows reach its way back to the menu.
+    /// </summary>
+    [Theory]
+    [InlineData("Enter Enter", "ammo1")]
+    [InlineData("Enter Down Enter", "level0")]
+    [InlineData("Enter Down Up Enter", "ammo1")]
+    public void The_story_pictures_answer_enter_and_the_arrows(string keys, string scene)
+    {
+        using var run = GameRuns.Scene("story1");
+        run.Step(2);
+        foreach (var key in keys.Split(' '))
+        {
+            run.TapKey(Enum.Parse<Key>(key));
+            run.Step();
+        }
+
+        Assert.Equal(scene, run.Scene.Name);
+        Assert.Empty(run.Errors);
+    }
+}
