@@ -218,8 +218,35 @@ public sealed class OptionsScreenTests : IDisposable
         run.Click(run.Object("options/resetProgress"));
         run.Click(run.Object("options/confirmYes"));
         Assert.Equal(1, run.Host.Prefs.GetInt("Level", 0));
-        Assert.Equal(1, run.Host.Prefs.GetInt("LevelNew2", 0));
         Assert.Equal(90f, GameOptions.Of(run.Host)[OptionSetting.FieldOfView]);
+    }
+
+    /// <summary>After the reset every track opens its first level, as a fresh game does, and nothing beyond it.</summary>
+    [Theory]
+    [InlineData("level1", "level2")]
+    [InlineData("level16", "level17")]
+    [InlineData("level21", "level22")]
+    public void Reset_progress_leaves_the_first_level_of_every_track_open(string first, string second)
+    {
+        using var run = runs.Start("level0");
+        run.Click(run.Object(ConsentDialogs.AcceptButtonName));
+        foreach (var (key, level) in new[] { ("Level", 6), ("LevelNew", 18), ("LevelNew2", 23) })
+        {
+            run.Host.Prefs.SetInt(key, level);
+        }
+
+        run.Click(run.Object("optionsButton"));
+        run.Click(run.Object("options/resetProgress"));
+        run.Click(run.Object("options/confirmYes"));
+        run.Click(run.Object("options/back"));
+        run.Click(run.Object("levelSelect"));
+        Assert.Equal("MenuLevel", run.Scene.Name);
+        run.Step();
+
+        Assert.True(run.Get<ButtonWidget>(first).interactable);
+        Assert.False(run.Get<ButtonWidget>(second).interactable);
+        run.Click(run.Object(first));
+        Assert.NotEqual("MenuLevel", run.Scene.Name);
     }
 
     [Theory]
