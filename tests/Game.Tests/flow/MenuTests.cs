@@ -188,14 +188,14 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_story_slider_sets_the_volume_for_this_visit_and_its_last_picture_leads_back_to_the_menu()
+    public void The_story_slider_keeps_the_master_volume_and_its_last_picture_leads_back_to_the_menu()
     {
         using var run = GameRuns.Scene("story1");
         run.Step();
 
         run.Get<SliderWidget>("volume").Value = 0.3f;
         Assert.Equal(0.3f, run.Host.Audio.ListenerVolume);
-        Assert.False(run.Host.Prefs.HasKey("MusicVolume"));
+        Assert.Equal(0.3f, run.Host.Prefs.GetFloat("MusicVolume", 0f));
 
         run.Click(run.Object("next1"));
         run.Click(run.Object("back"));

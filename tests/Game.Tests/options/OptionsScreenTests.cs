@@ -267,6 +267,57 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(scene, run.Scene.Name);
     }
 
+    /// <summary>
+    /// Every control named "Master volume" (the main menu's slider, the story's, the options' row)
+    /// moves the one kept volume, and each of them shows it, in this run and the next.
+    /// </summary>
+    [Theory]
+    [InlineData("level0", "volume")]
+    [InlineData("story1", "volume")]
+    [InlineData("level0", "options/master")]
+    [InlineData("ammo1", "pause/options/master")]
+    public void Every_master_volume_control_moves_and_shows_the_one_kept_volume(string scene, string control)
+    {
+        using (var run = runs.Start(scene))
+        {
+            if (run.Has(control + "/lower"))
+            {
+                if (scene == "ammo1")
+                {
+                    OptionRuns.OpenOptions(run);
+                }
+                else
+                {
+                    run.Click(run.Object("optionsButton"));
+                }
+
+                for (var i = 0; i < 7; i++)
+                {
+                    run.Click(run.Object(control + "/lower"));
+                }
+            }
+            else
+            {
+                run.Get<SliderWidget>(control).Value = 0.4f;
+            }
+
+            Assert.Equal(0.4f, run.Host.Prefs.GetFloat("MusicVolume", 0f), 3);
+        }
+
+        foreach (var (place, slider) in new[] { ("level0", "volume"), ("story1", "volume") })
+        {
+            using var run = runs.Start(place);
+            Assert.Equal("Master volume", run.Text("volumeLabel"));
+            Assert.Equal(0.4f, run.Get<SliderWidget>(slider).Value, 3);
+            Assert.Equal(0.4f, run.Host.Audio.ListenerVolume * run.Host.Audio.MasterVolume, 3);
+        }
+
+        using var menu = runs.Start("level0");
+        menu.Click(menu.Object("optionsButton"));
+        menu.Step();
+        Assert.Equal("40%", menu.Text("options/master/valueLabel"));
+    }
+
     [Fact]
     public void The_master_volume_is_the_main_menus_music_volume_and_holds_in_the_levels()
     {
