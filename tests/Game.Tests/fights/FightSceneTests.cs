@@ -238,6 +238,10 @@ public class FightSceneTests
         Assert.True(run.Object("powerSwitch/leverOn").ActiveSelf);
         Assert.False(run.Object("switching").ActiveSelf);
 
+        // The fuse counter, long done, still shows its figure and leaves the power's message off.
+        Assert.Equal("3", run.Text("mission"));
+        Assert.False(run.Object("powerOn").ActiveSelf);
+
         run.Move("player", new Vector3(0, 0, 7));
         Face(run, new Vector3(0, 0, 13));
         run.SetAxis("Vertical", 1f);
