@@ -87,4 +87,53 @@ public class MenuKeysTests
         Assert.Equal(scene, run.Scene.Name);
         Assert.Empty(run.Errors);
     }
+
+    /// <summary>
+    /// Escape on the main menu asks before the game ends, the pause panel's "Quit game" too; the
+    /// question comes up on "Stay", and Escape or Stay takes it away with the level still paused.
+    /// </summary>
+    [Theory]
+    [InlineData("level0", "Escape", false, true)]
+    [InlineData("level0", "Escape Escape", false, false)]
+    [InlineData("level0", "Escape Enter", false, false)]
+    [InlineData("level0", "Escape Left Enter", true, true)]
+    [InlineData("ammo1", "Escape Down Down Down Down Enter", false, true)]
+    [InlineData("ammo1", "Escape Down Down Down Down Enter Escape", false, false)]
+    [InlineData("ammo1", "Escape Down Down Down Down Enter Enter", false, false)]
+    [InlineData("ammo1", "Escape Down Down Down Down Enter Left Enter", true, true)]
+    public void Escape_on_the_main_menu_and_the_pause_panels_quit_button_ask_before_the_game_ends(string scene, string keys, bool quit, bool asking)
+    {
+        using var run = GameRuns.Scene(scene);
+        run.Step(2);
+        foreach (var key in keys.Split(' '))
+        {
+            run.TapKey(Enum.Parse<Key>(key));
+            run.Step();
+        }
+
+        Assert.Equal(quit, run.Host.QuitRequested);
+        Assert.Equal(asking, run.Object(scene == "level0" ? "quitQuestion" : "pause/quitQuestion").ActiveSelf);
+        if (scene == "ammo1")
+        {
+            Assert.True(run.Get<PauseMenu>("pause").isPaused);
+            Assert.True(run.Object("pause/panel").ActiveSelf);
+            Assert.Equal(0f, run.Host.Time.Scale);
+        }
+    }
+
+    [Fact]
+    public void Escape_with_the_options_open_over_the_main_menu_goes_back_and_asks_nothing()
+    {
+        using var run = GameRuns.Scene("level0");
+        run.Step(2);
+        run.Click(run.Object("optionsButton"));
+        Assert.True(run.Object("options").ActiveSelf);
+
+        run.TapKey(Key.Escape);
+        run.Step();
+
+        Assert.False(run.Object("options").ActiveSelf);
+        Assert.False(run.Object("quitQuestion").ActiveSelf);
+        Assert.False(run.Host.QuitRequested);
+    }
 }
