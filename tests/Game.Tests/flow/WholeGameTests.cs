@@ -19,6 +19,7 @@ public class WholeGameTests
                 Assert.Equal("level0", run.Scene.Name);
 
                 run.Step();
+                GameRuns.AcceptTerms(run);
                 run.Click(run.Object("play"));
                 run.Step();
                 Assert.Equal("MenuLevel", run.Scene.Name);

@@ -229,7 +229,7 @@ public sealed class OptionsScreenTests : IDisposable
     public void Reset_progress_leaves_the_first_level_of_every_track_open(string first, string second)
     {
         using var run = runs.Start("level0");
-        run.Click(run.Object(ConsentDialogs.AcceptButtonName));
+        GameRuns.AcceptTerms(run);
         foreach (var (key, level) in new[] { ("Level", 6), ("LevelNew", 18), ("LevelNew2", 23) })
         {
             run.Host.Prefs.SetInt(key, level);
@@ -257,6 +257,7 @@ public sealed class OptionsScreenTests : IDisposable
     public void Continue_opens_the_first_unfinished_level_of_the_first_track(int released, string scene)
     {
         using var run = runs.Start("level0");
+        GameRuns.AcceptTerms(run);
         if (released > 0)
         {
             run.Host.Prefs.SetInt("Level", released);
