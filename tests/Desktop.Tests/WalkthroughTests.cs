@@ -59,6 +59,7 @@ public sealed class WalkthroughTests
         using var run = NewRun();
         run.Load(MainMenu);
         run.Step(30);
+        run.Click(run.Object(ConsentDialogs.AcceptButtonName));
         run.Click(run.Scene.FindComponents<BackButton>().Single(b => b.nextLevel == LevelMenu).Owner);
         run.Step();
         Assert.Equal(LevelMenu, run.Scene.Name);
