@@ -122,6 +122,20 @@ public class MenuKeysTests
     }
 
     [Fact]
+    public void Escape_on_the_level_select_goes_back_to_the_main_menu()
+    {
+        using var run = GameRuns.Scene("MenuLevel");
+        run.Step(2);
+
+        run.TapKey(Key.Escape);
+        run.Step(2);
+
+        // The same press does not go on to ask the main menu's question.
+        Assert.Equal("level0", run.Scene.Name);
+        Assert.False(run.Object("quitQuestion").ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_with_the_options_open_over_the_main_menu_goes_back_and_asks_nothing()
     {
         using var run = GameRuns.Scene("level0");
