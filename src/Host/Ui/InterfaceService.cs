@@ -129,6 +129,7 @@ public sealed class InterfaceService
         if (input.CursorLocked && host.Time.Scale > 0f && !input.PointerReleased)
         {
             ClearHover();
+            MoveFocus(null);
             return;
         }
 
@@ -217,7 +218,7 @@ public sealed class InterfaceService
     /// <summary>The button or slider the arrows last moved to; the pointer's hover moves it too.</summary>
     private Component? focused;
 
-    /// <summary>The button shown with the focus's outline, which follows the focus at the next frame.</summary>
+    /// <summary>The button drawn with the focus's outline.</summary>
     private ButtonWidget? outlined;
 
     private Scene? focusScene;
