@@ -78,11 +78,7 @@ public class MenuKeysTests
     {
         using var run = GameRuns.Scene("story1");
         run.Step(2);
-        foreach (var key in keys.Split(' '))
-        {
-            run.TapKey(Enum.Parse<Key>(key));
-            run.Step();
-        }
+        Press(run, keys);
 
         Assert.Equal(scene, run.Scene.Name);
         Assert.Empty(run.Errors);
@@ -105,11 +101,7 @@ public class MenuKeysTests
     {
         using var run = GameRuns.Scene(scene);
         run.Step(2);
-        foreach (var key in keys.Split(' '))
-        {
-            run.TapKey(Enum.Parse<Key>(key));
-            run.Step();
-        }
+        Press(run, keys);
 
         Assert.Equal(quit, run.Host.QuitRequested);
         Assert.Equal(asking, run.Object(scene == "level0" ? "quitQuestion" : "pause/quitQuestion").ActiveSelf);
@@ -149,5 +141,15 @@ public class MenuKeysTests
         Assert.False(run.Object("options").ActiveSelf);
         Assert.False(run.Object("quitQuestion").ActiveSelf);
         Assert.False(run.Host.QuitRequested);
+    }
+
+    /// <summary>Each key of the list goes down for a frame and up for a frame, one after the other.</summary>
+    private static void Press(HeadlessRun run, string keys)
+    {
+        foreach (var key in keys.Split(' '))
+        {
+            run.TapKey(Enum.Parse<Key>(key));
+            run.Step();
+        }
     }
 }
