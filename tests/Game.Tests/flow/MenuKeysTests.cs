@@ -67,13 +67,15 @@ public class MenuKeysTests
     }
 
     /// <summary>
-    /// The story's pictures answer the keys like every menu: Enter turns to the next picture, whose
-    /// button that starts the mission has the focus; the arrows reach its way back to the menu.
+    /// The story's pictures answer the keys and the pad like every menu: Enter turns to the next
+    /// picture, whose button that starts the mission has the focus; the arrows reach its way back to the menu.
     /// </summary>
     [Theory]
     [InlineData("Enter Enter", "ammo1")]
     [InlineData("Enter Down Enter", "level0")]
     [InlineData("Enter Down Up Enter", "ammo1")]
+    [InlineData("South South", "ammo1")]
+    [InlineData("South DpadDown South", "level0")]
     public void The_story_pictures_answer_enter_and_the_arrows(string keys, string scene)
     {
         using var run = GameRuns.Scene("story1");
@@ -143,12 +145,27 @@ public class MenuKeysTests
         Assert.False(run.Host.QuitRequested);
     }
 
-    /// <summary>Each key of the list goes down for a frame and up for a frame, one after the other.</summary>
+    /// <summary>
+    /// Each key of the list goes down for a frame and up for a frame, one after the other; a name
+    /// that is no key is a button of a gamepad, which is then plugged in.
+    /// </summary>
     private static void Press(HeadlessRun run, string keys)
     {
-        foreach (var key in keys.Split(' '))
+        var pad = run.Host.Input.Gamepad;
+        foreach (var name in keys.Split(' '))
         {
-            run.TapKey(Enum.Parse<Key>(key));
+            if (Enum.TryParse<Key>(name, out var key))
+            {
+                run.TapKey(key);
+            }
+            else
+            {
+                pad.Connected = true;
+                pad.Buttons = Enum.Parse<GamepadButton>(name);
+                run.Step();
+                pad.Buttons = GamepadButton.None;
+            }
+
             run.Step();
         }
     }
