@@ -75,6 +75,7 @@ public class ConsentTests
         Assert.False(run.Host.Prefs.HasKey("policy"));
 
         GameRuns.AcceptTerms(run);
+        GameOptions.Of(run.Host).Set(OptionSetting.Difficulty, (int)Difficulty.Normal);
         run.Click(run.Object(button));
 
         Assert.Equal(scene, run.Scene.Name);

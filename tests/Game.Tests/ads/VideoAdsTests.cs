@@ -210,6 +210,7 @@ public class VideoAdsTests
         GameRuns.AcceptTerms(run);
 
         run.Click(run.Object("play"));
+        run.Click(run.Object("normal"));
         run.Step();
 
         Assert.Equal("MenuLevel", run.Scene.Name);

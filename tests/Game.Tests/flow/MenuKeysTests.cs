@@ -26,20 +26,33 @@ public class MenuKeysTests
         Assert.False(run.Get<ButtonWidget>("continue").Hovered);
     }
 
-    /// <summary>The screen that ends a level comes up with the button that goes on focused, so Enter goes on.</summary>
+    /// <summary>
+    /// The screen that ends a level comes up with the button that goes on focused, so Enter goes on;
+    /// where the screen holds its buttons a moment, an Enter before that reaches nothing, not the
+    /// level's pause button beneath.
+    /// </summary>
     [Theory]
-    [InlineData("harbour", "complete", "ward")]
-    [InlineData("ward", "liftArrives", "tunnel")]
-    [InlineData("plaza1", "complete", "MenuLevel")]
-    [InlineData("depot", "complete", "hive")]
-    [InlineData("citadel", "complete", "MenuLevel")]
-    [InlineData("kill1", "failed", "kill1")]
-    public void Enter_on_a_screen_that_ends_the_level_goes_on(string level, string screen, string next)
+    [InlineData("harbour", "complete", "ward", true)]
+    [InlineData("tunnel", "complete", "lighthouse", true)]
+    [InlineData("ward", "liftArrives", "tunnel", false)]
+    [InlineData("plaza1", "complete", "MenuLevel", true)]
+    [InlineData("depot", "complete", "hive", true)]
+    [InlineData("citadel", "complete", "MenuLevel", true)]
+    [InlineData("kill1", "failed", "kill1", true)]
+    public void Enter_on_a_screen_that_ends_the_level_goes_on(string level, string screen, string next, bool held)
     {
         using var run = GameRuns.Scene(level);
         run.Step(5);
         run.Object(screen).SetActive(true);
-        run.Step(2);
+        run.Step();
+        if (held)
+        {
+            run.TapKey(Key.Enter);
+            run.Step();
+            Assert.Equal(level, run.Scene.Name);
+            Assert.False(run.Object("pause/panel").ActiveSelf);
+            run.StepSeconds(EndScreenHold.Seconds);
+        }
 
         run.TapKey(Key.Enter);
         run.Step();

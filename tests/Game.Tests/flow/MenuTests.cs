@@ -119,13 +119,20 @@ public class MenuTests
         using var run = content.Run();
         var first = run.Load("trial");
         run.Step();
-        run.Object("failed").SetActive(true);
-        run.Step();
+
+        // Each screen with its own Replay, the other left shut: the failed screen covers the pause panel.
         if (replayButton.StartsWith("pause/", StringComparison.Ordinal))
         {
             run.Get<PauseMenu>("pause").PauseGame();
         }
+        else
+        {
+            run.Object("failed").SetActive(true);
+        }
 
+        run.Step();
+
+        run.StepSeconds(EndScreenHold.Seconds);
         run.Click(run.Object(replayButton));
 
         Assert.NotSame(first, run.Scene);
