@@ -99,7 +99,7 @@ public static class DesktopGame
         }
 
         var pace = options.Frames != null ? "unpaced" : $"paced at {(window.RefreshRate > 0 ? window.RefreshRate : 60)} fps";
-        log.Note($"window {window.Width}x{window.Height}, OpenGL {GameWindow.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
+        log.Note($"window {window.Width}x{window.Height}, OpenGL {window.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
 
         var root = GameContent.Root;
         using var audio = new RaylibAudio(root, log.Note);
@@ -131,7 +131,7 @@ public static class DesktopGame
         }
 
         host.Log.Written += Heard;
-        using var renderer = new RaylibRenderer(host, root, notice, log.Note);
+        using var renderer = new RaylibRenderer(host, window, root, notice, log.Note);
         host.Renderer = renderer;
 
         var start = options.Scene ?? (host.Content.Build.Count > 0 ? host.Content.Build[0] : null);

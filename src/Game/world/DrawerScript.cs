@@ -13,6 +13,7 @@ public class DrawerScript : SceneScript, IUsable
 
     public Animator? newAnimator;
     public bool open;
+    [Needed]
     public AudioSource? myFx;
     public SoundClip? doorSound;
 
