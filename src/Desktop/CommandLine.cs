@@ -15,6 +15,7 @@ public sealed class CommandLine
         "  --input FILE        play a scripted input track instead of the keyboard and mouse\n" +
         "  --record FILE       write this run's input as a track that --input plays back (frames last 1/60 s)\n" +
         "  --watch             play the level data of the source folder and reload the scene when a file of it is saved\n" +
+        "  --edit              open the level of --scene in the editor (the source folder's level data; F4 in a --watch run too)\n" +
         "  --overlay           start with the designer's overlay shown (F3 shows and hides it)\n" +
         "  --profile           time each part of a frame and write the average to the log at the end\n" +
         "  --shadows           draw the sun's shadows whatever the picture quality\n" +
@@ -35,6 +36,9 @@ public sealed class CommandLine
 
     /// <summary>Reload the scene when a level file is saved.</summary>
     public bool Watch { get; private set; }
+
+    /// <summary>Open the level in the editor.</summary>
+    public bool Edit { get; private set; }
 
     /// <summary>Start with the designer's overlay shown.</summary>
     public bool Overlay { get; private set; }
@@ -85,6 +89,9 @@ public sealed class CommandLine
                 case "--watch":
                     c.Watch = true;
                     break;
+                case "--edit":
+                    c.Edit = true;
+                    break;
                 case "--overlay":
                     c.Overlay = true;
                     break;
@@ -116,6 +123,11 @@ public sealed class CommandLine
                     problem = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
             }
+        }
+
+        if (problem == null && c.Edit && c.Scene == null)
+        {
+            problem = "--edit needs --scene NAME, the level to edit";
         }
 
         return c;

@@ -34,7 +34,10 @@ public sealed class DesignerOverlay
 
     public DesignerOverlay(bool visible) => Visible = visible;
 
-    public bool Visible { get; private set; }
+    public bool Visible { get; set; }
+
+    /// <summary>Whether the object under the crosshair is described; the level editor describes its selection instead.</summary>
+    public bool DescribesLookedAt { get; set; } = true;
 
     /// <summary>F3 switches the overlay on and off.</summary>
     public void Update()
@@ -59,7 +62,10 @@ public sealed class DesignerOverlay
             };
             DrawVolumes(host.Scene, view, RootOf(camera.Owner));
             DrawIds(host.Scene, view);
-            DrawLookedAt(host.Scene, view);
+            if (DescribesLookedAt)
+            {
+                DrawLookedAt(host.Scene, view);
+            }
         }
 
         if (Visible)
@@ -196,7 +202,7 @@ public sealed class DesignerOverlay
         DrawBox(lines, GetScreenWidth() / 2 + 24, GetScreenHeight() / 2 + 24, Words);
     }
 
-    private static string Describe(object? value) => value switch
+    internal static string Describe(object? value) => value switch
     {
         null => "(not set)",
         SceneObject o => "'" + (o.Id ?? o.Name) + "'",

@@ -82,7 +82,7 @@ public static class DesktopGame
         var pace = options.Frames != null ? "unpaced" : $"paced at {(window.RefreshRate > 0 ? window.RefreshRate : 60)} fps";
         log.Note($"window {window.Width}x{window.Height}, OpenGL {GameWindow.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
 
-        var root = options.Watch ? GameContent.SourceRoot : GameContent.Root;
+        var root = options.Watch || options.Edit ? GameContent.SourceRoot : GameContent.Root;
         using var audio = new RaylibAudio(root, log.Note);
         var notice = new ErrorNotice();
         var host = new GameHost(new HostOptions
@@ -178,6 +178,7 @@ public static class DesktopGame
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
         var overlay = new DesignerOverlay(options.Overlay);
+        var edit = new EditSession(host, renderer, overlay, log.Note, start: options.Edit, switchable: options.Watch);
         var frame = 0;
         modelsDrawn = 0;
         draws = 0;
@@ -209,16 +210,34 @@ public static class DesktopGame
 
             host.Ui.ScreenWidth = Math.Max(window.Width, 1);
             host.Ui.ScreenHeight = Math.Max(window.Height, 1);
-            input.Poll(host.Input, host.Time.Scale <= 0f, frame);
+            var hands = input.Poll(edit.InputFor, !edit.Editing && host.Time.Scale <= 0f, frame);
+            var playing = edit.Follow(hands);
             follower.Follow(host.Window, input.FullscreenPressed);
 
             // A counted or recorded run steps exactly 1/60 s a frame, so its track plays back the same.
             var dt = options.Frames != null || options.RecordPath != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
-            reload?.Update(host);
+            if (edit.Editor == null)
+            {
+                reload?.Update(host);
+            }
+
             overlay.Update();
             GameWindow.BeginFrame();
-            host.Step(dt);
+            if (playing)
+            {
+                host.Step(dt);
+            }
+            else
+            {
+                edit.Editor!.Frame(hands, dt);
+            }
+
             overlay.Draw(host, window.FrameTime, reload?.Problems ?? Array.Empty<string>());
+            if (edit.Editing)
+            {
+                edit.Editor!.DrawPanels();
+            }
+
             modelsDrawn += renderer.ModelsDrawn;
             draws += renderer.ModelDraws;
             var last = frame == options.Frames || host.QuitRequested || window.CloseRequested;

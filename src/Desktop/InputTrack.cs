@@ -154,7 +154,7 @@ public sealed class InputTrack
             }
             else
             {
-                throw new InputTrackException($"{where}: unknown token '{token}' (keys W A S D E Space Shift Escape Tab P Enter Up Down Left Right, the other letters and digits, Ctrl Alt Backspace, buttons Use Fire, look=DX,DY, click=X,Y)");
+                throw new InputTrackException($"{where}: unknown token '{token}' (keys W A S D E Space Shift Escape Tab P Enter Up Down Left Right, the other letters and digits, Ctrl Alt Backspace Delete PageUp PageDown F4 F5, buttons Use Fire, look=DX,DY, click=X,Y)");
             }
         }
 
@@ -190,6 +190,7 @@ public sealed class InputTrack
         ("0", Key.Digit0), ("1", Key.Digit1), ("2", Key.Digit2), ("3", Key.Digit3), ("4", Key.Digit4),
         ("5", Key.Digit5), ("6", Key.Digit6), ("7", Key.Digit7), ("8", Key.Digit8), ("9", Key.Digit9),
         ("Ctrl", Key.LeftControl), ("Alt", Key.LeftAlt), ("Backspace", Key.Backspace),
+        ("Delete", Key.Delete), ("PageUp", Key.PageUp), ("PageDown", Key.PageDown), ("F4", Key.F4), ("F5", Key.F5),
     };
 
     /// <summary>Every key, in order, for walking a frame's keys without allocating.</summary>

@@ -141,6 +141,9 @@ public sealed class SceneDocument
         return Change(SceneSplices.WithField(Text, id, type, field, json));
     }
 
+    /// <summary>A text as a field value of the file writes it, quoted and escaped: <c>"exit"</c>.</summary>
+    public static string JsonText(string text) => SceneSplices.Quote(text);
+
     /// <summary>Takes back the latest change; false when there is none.</summary>
     public bool Undo() => Move(undone, redone);
 

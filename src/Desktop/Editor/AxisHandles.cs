@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Host;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Sortie.Desktop;
+
+/// <summary>
+/// The three handles on the selection, one along each of the level's axes (red X, green Y, blue
+/// Z): dragging one moves the object along it, with Shift held scales it along it. The object
+/// itself follows the pointer during the drag; the change is written once the button is let go.
+/// </summary>
+public sealed class AxisHandles
+{
+    /// <summary>How near the pointer must come to a handle to take it, in pixels.</summary>
+    private const float Reach = 10f;
+
+    /// <summary>How long a handle is, as a share of its distance from the view, so it keeps its size on the screen.</summary>
+    private const float Length = 0.15f;
+
+    private static readonly Vector3[] Axes = { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+    private static readonly RColor[] Colours = { new(235, 70, 60, 255), new(80, 210, 90, 255), new(70, 130, 245, 255) };
+
+    private SceneObject? target;
+    private int axis;
+    private bool scaling;
+    private Vector2 grabbedAt;
+    private Vector2 screenAxis;
+    private float worldLength;
+    private Vector3 startPosition;
+    private Vector3 startScale;
+
+    public bool Dragging => target != null;
+
+    /// <summary>Takes the handle under the pointer, if one is; true when it did.</summary>
+    public bool Grab(SceneObject o, Vector2 pointer, bool scale, Camera3D view)
+    {
+        for (var i = 0; i < Axes.Length; i++)
+        {
+            var (from, to, length) = Ends(o, i, view);
+            if (DistanceToSegment(pointer, from, to) <= Reach)
+            {
+                target = o;
+                axis = i;
+                scaling = scale;
+                grabbedAt = pointer;
+                screenAxis = to - from;
+                worldLength = length;
+                startPosition = o.Position;
+                startScale = o.LocalScale;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Follows the pointer: the object moves (or grows) along the handle by as much as the pointer went along it on the screen.</summary>
+    public void Drag(Vector2 pointer, float snap)
+    {
+        if (target == null || screenAxis.LengthSquared() < 1f)
+        {
+            return;
+        }
+
+        var along = Vector2.Dot(pointer - grabbedAt, screenAxis) / screenAxis.LengthSquared() * worldLength;
+        if (snap > 0f)
+        {
+            along = MathF.Round(along / snap) * snap;
+        }
+
+        if (scaling)
+        {
+            var grown = startScale;
+            var factor = Math.Max(0.05f, 1f + along / Math.Max(worldLength, 0.01f));
+            grown = axis switch { 0 => grown with { X = grown.X * factor }, 1 => grown with { Y = grown.Y * factor }, _ => grown with { Z = grown.Z * factor } };
+            target.LocalScale = grown;
+        }
+        else
+        {
+            target.Position = startPosition + Axes[axis] * along;
+        }
+    }
+
+    /// <summary>Lets the handle go: the drag as it ended, or null when nothing changed.</summary>
+    public HandleDrag? Finish()
+    {
+        var done = target;
+        target = null;
+        if (done == null || (done.Position == startPosition && done.LocalScale == startScale))
+        {
+            return null;
+        }
+
+        return new HandleDrag(done, scaling);
+    }
+
+    public void Draw(SceneObject o, Camera3D view)
+    {
+        for (var i = 0; i < Axes.Length; i++)
+        {
+            var length = HandleLength(o, view);
+            var tip = o.Position + Axes[i] * length;
+            DrawLine3D(o.Position, tip, Colours[i]);
+            DrawCubeV(tip, new Vector3(length * 0.08f), Colours[i]);
+        }
+    }
+
+    private static (Vector2 From, Vector2 To, float Length) Ends(SceneObject o, int i, Camera3D view)
+    {
+        var length = HandleLength(o, view);
+        return (GetWorldToScreen(o.Position, view), GetWorldToScreen(o.Position + Axes[i] * length, view), length);
+    }
+
+    private static float HandleLength(SceneObject o, Camera3D view) => Math.Max(Vector3.Distance(o.Position, view.Position) * Length, 0.2f);
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Sortie.Host;
+
+namespace Sortie.Desktop;
+
+/// <summary>What the designer's hands did in the latest frame of the editor, beside what they held the frame before: which keys went down, where the pointer went.</summary>
+public sealed class EditorHands
+{
+    private InputFrame before;
+
+    public InputFrame Now { get; private set; }
+
+    /// <summary>How far the pointer moved since the frame before, in window pixels.</summary>
+    public Vector2 PointerMoved => Now.Pointer - before.Pointer;
+
+    public void Take(InputFrame now)
+    {
+        before = Now;
+        Now = now;
+    }
+
+    public bool Held(Key key) => Now.IsDown(key);
+
+    /// <summary>Went down in this frame.</summary>
+    public bool Pressed(Key key) => Now.IsDown(key) && !before.IsDown(key);
+
+    /// <summary>Went down in this frame with Ctrl held.</summary>
+    public bool WithCtrl(Key key) => Held(Key.LeftControl) && Pressed(key);
+
+    /// <summary>Went down in this frame without Ctrl.</summary>
+    public bool Plain(Key key) => !Held(Key.LeftControl) && Pressed(key);
+
+    public bool Held(MouseButton button) => Now.IsDown(button);
+
+    public bool Pressed(MouseButton button) => Now.IsDown(button) && !before.IsDown(button);
+
+    public bool Released(MouseButton button) => !Now.IsDown(button) && before.IsDown(button);
+
+    /// <summary>The pointer's main button went down in this frame (a click of the mouse or of a track).</summary>
+    public bool Clicked => Now.PointerDown && !before.PointerDown;
+
+    public bool PointerHeld => Now.PointerDown;
+
+    public bool PointerReleased => !Now.PointerDown && before.PointerDown;
+}
