@@ -163,20 +163,12 @@ public sealed class SceneDocument
             return SaveOutcome.Refused(problems);
         }
 
-        var temp = FilePath + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            System.IO.File.Move(temp, FilePath, overwrite: true);
+            WholeFile.Write(FilePath, Bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             return SaveOutcome.Failed($"{File} could not be saved: {e.Message}");
         }
 
@@ -251,18 +243,6 @@ public sealed class SceneDocument
         catch (FormatException e)
         {
             return new[] { $"{content.SceneFile(scene)}: {e.Message}" };
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            System.IO.File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; the next save writes over it.
         }
     }
 }

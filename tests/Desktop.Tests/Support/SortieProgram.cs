@@ -64,7 +64,10 @@ public sealed class SortieProgram : IDisposable
     }
 
     /// <summary>Runs the program with these options; <paramref name="display"/> null starts it with no display at all.</summary>
-    public ProgramRun Run(string? display, params string[] args)
+    public ProgramRun Run(string? display, params string[] args) => RunBuild(Program(), display, args);
+
+    /// <summary>Runs a copy of the built program, the file <paramref name="program"/>, with these options.</summary>
+    public ProgramRun RunBuild(string program, string? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -73,7 +76,7 @@ public sealed class SortieProgram : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = Folder,
         };
-        start.ArgumentList.Add(Program());
+        start.ArgumentList.Add(program);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -1,0 +1,43 @@
+using Sortie.Host;
+
+namespace Sortie.Desktop.Tests;
+
+/// <summary>The editor's walkthrough button: the level's walkthrough played headless against the saved file, and its verdict.</summary>
+public sealed class EditorWalkthroughTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "sortie-walk-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void A_saved_level_its_walkthrough_still_finishes_is_told_so_and_one_it_no_longer_finishes_is_told_that()
+    {
+        var content = Path.Combine(folder, "content");
+        foreach (var file in Directory.EnumerateFiles(GameContent.Root, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(GameContent.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        Assert.StartsWith("the walkthrough of ammo1 still reaches civilians1", WalkthroughCheck.Play(content, "ammo1"));
+
+        // The exit moved to a corner the walkthrough never goes to.
+        using var run = new HeadlessRun(content, GameContent.ScriptAssemblies, Path.Combine(folder, "prefs.json"));
+        var doc = SceneDocument.Open(run.Host.Content, "ammo1");
+        Assert.Empty(doc.SetPosition("exit", new System.Numerics.Vector3(12, 0, -12)));
+        Assert.True(doc.Save().Saved);
+
+        Assert.StartsWith("the walkthrough of ammo1 no longer finishes the level", WalkthroughCheck.Play(content, "ammo1"));
+        Assert.StartsWith("the walkthrough of gallery could not be played", WalkthroughCheck.Play(Path.Combine(folder, "nowhere"), "gallery"));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Sortie.Desktop.Tests.Support;
+using Sortie.Host;
+
+namespace Sortie.Desktop.Tests;
+
+/// <summary>The level editor in a real window, driven by real clicks and keys from an input track, saving into a copy of the program and its level data.</summary>
+public sealed class EditorWindowTests
+{
+    [Fact]
+    public void A_click_four_taps_of_Right_and_Ctrl_S_move_one_object_of_ammo1_by_a_metre_and_the_level_data_stays_sound()
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var copy = CopyProgram(program.PathIn("game"));
+        var scene = Path.Combine(copy.Content, "scenes", "ammo1.json");
+        var before = File.ReadAllText(scene);
+        var shot = program.PathIn("edit.png");
+
+        var run = program.RunBuild(copy.Program, screen.Display,
+            "--edit", "--scene", "ammo1", "--input", Path.Combine(AppContext.BaseDirectory, "Tracks", "edit_ammo1.track"),
+            "--frames", "90", "--prefs", program.PathIn("prefs.json"), "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("edit: saved content/scenes/ammo1.json", run.Log);
+        var after = File.ReadAllText(scene);
+        var changed = before.Split('\n').Zip(after.Split('\n')).Where(p => p.First != p.Second).ToList();
+        Assert.True(changed.Count == 1 && before.Split('\n').Length == after.Split('\n').Length, $"not one line changed:\n{after}\n{run}");
+
+        using var headless = new HeadlessRun(copy.Content, GameContent.ScriptAssemblies);
+        var index = headless.Host.Content.BuildIndexOf("ammo1");
+        var saved = headless.Host.Content.LoadScene("ammo1", index);
+        var shipped = headless.Host.Content.LoadSceneText(before, "ammo1", index);
+        var moved = shipped.Objects.Where(o => o.Id != null && !o.Id.Contains('/'))
+            .Select(o => (o.Id, By: saved.Find(o.Id!)!.Position - o.Position))
+            .Where(m => m.By != Vector3.Zero).ToList();
+        var one = Assert.Single(moved);
+        Assert.Equal(1f, one.By.Length(), 3);
+        Assert.Equal(0, GameContent.Check(copy.Content, TextWriter.Null, TextWriter.Null));
+        Assert.True(PngImage.Read(shot).Width >= 640, run.ToString());
+    }
+
+    /// <summary>The built program in a folder of its own with the level data beside it, where it finds its source folder to edit.</summary>
+    private static (string Program, string Content) CopyProgram(string folder)
+    {
+        var built = Path.GetDirectoryName(SortieProgram.Program())!;
+        var bin = Path.Combine(folder, "bin");
+        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(built, file);
+            if (relative.StartsWith("content" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(bin, relative))!);
+            File.Copy(file, Path.Combine(bin, relative));
+        }
+
+        var content = Path.Combine(folder, "content");
+        var shipped = GameContent.Root;
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        return (Path.Combine(bin, "Sortie.dll"), content);
+    }
+}
