@@ -25,10 +25,16 @@ public sealed class EditorHands
     public bool Pressed(Key key) => Now.IsDown(key) && !before.IsDown(key);
 
     /// <summary>Went down in this frame with Ctrl held.</summary>
-    public bool WithCtrl(Key key) => Held(Key.LeftControl) && Pressed(key);
+    public bool WithCtrl(Key key) => Ctrl && Pressed(key);
 
     /// <summary>Went down in this frame without Ctrl.</summary>
-    public bool Plain(Key key) => !Held(Key.LeftControl) && Pressed(key);
+    public bool Plain(Key key) => !Ctrl && Pressed(key);
+
+    /// <summary>
+    /// Ctrl is held, or was in the frame before: a quick Ctrl+S whose Ctrl is let go in the same
+    /// moment as the S still counts as one.
+    /// </summary>
+    public bool Ctrl => Now.IsDown(Key.LeftControl) || before.IsDown(Key.LeftControl);
 
     public bool Held(MouseButton button) => Now.IsDown(button);
 

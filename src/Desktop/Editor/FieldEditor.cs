@@ -38,15 +38,16 @@ public sealed class FieldEditor
     public void AddRow(Rectangle box, string id, Component component, string field, FieldInfo info) =>
         rows.Add(new Row(box, id, component.GetType().Name, field, info.FieldType, info.GetValue(component)));
 
-    /// <summary>A click on the panel: a switch is turned over at once; another field is opened. Null when the click was not on a field.</summary>
-    public FieldOutcome? Click(Vector2 pointer, LevelEditor editor)
+    /// <summary>A click on the panel: a switch is turned over at once (<paramref name="outcome"/>); another field is opened. False when the click was not on a field.</summary>
+    public bool Click(Vector2 pointer, LevelEditor editor, out FieldOutcome? outcome)
     {
         var hit = rows.FirstOrDefault(r => CheckCollisionPointRec(pointer, r.Box));
-        if (hit == null)
-        {
-            return null;
-        }
+        outcome = hit == null ? null : Open(hit, editor);
+        return hit != null;
+    }
 
+    private FieldOutcome? Open(Row hit, LevelEditor editor)
+    {
         open = null;
         PickingReference = false;
         if (hit.FieldType == typeof(bool))
@@ -89,27 +90,27 @@ public sealed class FieldEditor
         return new FieldOutcome(doc.SetField(r.Id, r.Type, r.Field, SceneDocument.JsonText(id)), $"{r.Id}: {r.Type}.{r.Field} = '{id}'");
     }
 
-    /// <summary>The keys of the open field, read from the window: the text typed, Backspace, Enter to write it, Escape to leave it.</summary>
-    public FieldOutcome? Type(SceneDocument doc, LevelEditor editor)
+    /// <summary>The keys of the open field: the text typed (read from the window), Backspace, Enter to write it, Escape to leave it.</summary>
+    public FieldOutcome? Type(EditorHands hands, SceneDocument doc, LevelEditor editor)
     {
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
             typed.Append(char.ConvertFromUtf32(c));
         }
 
-        if (IsKeyPressed(KeyboardKey.Backspace) && typed.Length > 0)
+        if ((hands.Pressed(Key.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)) && typed.Length > 0)
         {
             typed.Length--;
         }
 
-        if (IsKeyPressed(KeyboardKey.Escape))
+        if (hands.Pressed(Key.Escape))
         {
             open = null;
             editor.Say("left the field as it was");
             return null;
         }
 
-        if (!IsKeyPressed(KeyboardKey.Enter) || open is not { } r)
+        if (!hands.Pressed(Key.Enter) || open is not { } r)
         {
             return null;
         }

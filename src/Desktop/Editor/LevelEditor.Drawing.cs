@@ -14,6 +14,9 @@ public sealed partial class LevelEditor
     private const int Pixels = 16;
     private const int PanelWidth = 440;
 
+    /// <summary>Where the selection's panel was drawn last; a click on it is not a click on the level.</summary>
+    private Rectangle panel;
+
     private static readonly RColor Outline = new(255, 170, 40, 255);
     private static readonly RColor GridLine = new(255, 255, 255, 70);
     private static readonly RColor Back = new(10, 12, 16, 215);
@@ -116,6 +119,7 @@ public sealed partial class LevelEditor
         DrawText(title, 10, 6, Pixels, Words);
 
         fields.BeginPanel();
+        panel = default;
         if (selected != null && host.Scene.Find(selected) is { } o)
         {
             DrawSelection(selected, o);
@@ -152,7 +156,8 @@ public sealed partial class LevelEditor
         }
 
         var height = Math.Min(lines.Count, (GetScreenHeight() - y - 90) / line);
-        DrawRectangle(x, y, PanelWidth, height * line + 8, Back);
+        panel = new Rectangle(x, y, PanelWidth, height * line + 8);
+        DrawRectangleRec(panel, Back);
         for (var i = 0; i < height; i++)
         {
             var (text, colour, component, field) = lines[i];
@@ -222,5 +227,5 @@ public sealed partial class LevelEditor
 
     private static string Shown(Vector3 v) => $"[{Number(v.X)}, {Number(v.Y)}, {Number(v.Z)}]";
 
-    private static string Number(float f) => Math.Round(f, 3).ToString(CultureInfo.InvariantCulture);
+    private static string Number(float f) => Math.Round(f, 3) is var r && r == 0 ? "0" : r.ToString(CultureInfo.InvariantCulture);
 }

@@ -40,6 +40,9 @@ public sealed partial class LevelEditor
     private WalkthroughCheck? walk;
     private bool walkOffered;
 
+    /// <summary>The template picked from the palette, placed by the next click in the level.</summary>
+    private string? placing;
+
     private LevelEditor(GameHost host, RaylibRenderer renderer, Action<string> note, SceneDocument doc)
     {
         this.host = host;
@@ -88,7 +91,7 @@ public sealed partial class LevelEditor
         Input.CursorLocked = looking;
         if (fields.Typing)
         {
-            Report(fields.Type(doc, this));
+            Report(fields.Type(hands, doc, this));
         }
         else
         {
@@ -170,7 +173,7 @@ public sealed partial class LevelEditor
         var (away, right) = view.ArrowAxes();
         Vector3? move = hands.Pressed(Key.Up) ? away : hands.Pressed(Key.Down) ? -away : hands.Pressed(Key.Right) ? right : hands.Pressed(Key.Left) ? -right
             : hands.Pressed(Key.PageUp) ? Vector3.UnitY : hands.Pressed(Key.PageDown) ? -Vector3.UnitY : null;
-        if (move is { } m && !hands.Held(Key.LeftControl))
+        if (move is { } m && !hands.Ctrl)
         {
             MoveBy(id, m * step);
         }
@@ -222,12 +225,8 @@ public sealed partial class LevelEditor
 
         if (palette.TemplateAt(pointer) is { } template)
         {
-            var at = Snap(WhereThePointerLooks(pointer));
-            if (Change(doc.Place(template, at, out var placed), $"placed {template} as {placed}"))
-            {
-                selected = placed;
-            }
-
+            placing = template;
+            Say($"click where the new {Path.GetFileNameWithoutExtension(template)} goes");
             return;
         }
 
@@ -239,14 +238,31 @@ public sealed partial class LevelEditor
             return;
         }
 
-        if (fields.Click(pointer, this) is { } fieldResult)
+        if (fields.Click(pointer, this, out var fieldResult))
         {
             Report(fieldResult);
             return;
         }
 
+        if (Raylib_cs.Raylib.CheckCollisionPointRec(pointer, panel) || pointer.Y < Pixels + 12)
+        {
+            return;
+        }
+
         if (selected != null && host.Scene.Find(selected) is { } o && handles.Grab(o, pointer, hands.Held(Key.LeftShift), ViewCamera()))
         {
+            return;
+        }
+
+        if (placing != null)
+        {
+            var at = Snap(WhereThePointerLooks(pointer));
+            if (Change(doc.Place(placing, at, out var placed), $"placed {placing} as {placed} at {Shown(at)}"))
+            {
+                selected = placed;
+            }
+
+            placing = null;
             return;
         }
 

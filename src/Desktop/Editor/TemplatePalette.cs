@@ -7,7 +7,7 @@ namespace Sortie.Desktop;
 
 /// <summary>
 /// The templates of content/templates in columns down the left of the screen (T shows and hides
-/// them): a click on one places a new copy of it where the pointer looks.
+/// them): a click on one, then a click in the level, places a new copy of it where the pointer looks there.
 /// </summary>
 public sealed class TemplatePalette
 {
@@ -16,7 +16,7 @@ public sealed class TemplatePalette
     private const int Column = 176;
     private const int Pixels = 14;
 
-    private static readonly RColor Back = new(10, 12, 16, 210);
+    private static readonly RColor Back = new(10, 12, 16, 245);
     private static readonly RColor Words = new(225, 230, 235, 255);
 
     private readonly string[] templates;
