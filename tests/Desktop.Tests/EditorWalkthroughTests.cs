@@ -1,3 +1,4 @@
+using Sortie.Desktop.Tests.Support;
 using Sortie.Host;
 
 namespace Sortie.Desktop.Tests;
@@ -11,12 +12,7 @@ public sealed class EditorWalkthroughTests : IDisposable
     public void A_saved_level_its_walkthrough_still_finishes_is_told_so_and_one_it_no_longer_finishes_is_told_that()
     {
         var content = Path.Combine(folder, "content");
-        foreach (var file in Directory.EnumerateFiles(GameContent.Root, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(GameContent.Root, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        FolderCopy.Copy(GameContent.Root, content);
 
         Assert.StartsWith("the walkthrough of ammo1 still reaches civilians1", WalkthroughCheck.Play(content, "ammo1"));
 

@@ -43,29 +43,10 @@ public sealed class EditorWindowTests
     /// <summary>The built program in a folder of its own with the level data beside it, where it finds its source folder to edit.</summary>
     private static (string Program, string Content) CopyProgram(string folder)
     {
-        var built = Path.GetDirectoryName(SortieProgram.Program())!;
         var bin = Path.Combine(folder, "bin");
-        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(built, file);
-            if (relative.StartsWith("content" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(bin, relative))!);
-            File.Copy(file, Path.Combine(bin, relative));
-        }
-
         var content = Path.Combine(folder, "content");
-        var shipped = GameContent.Root;
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
+        FolderCopy.Copy(Path.GetDirectoryName(SortieProgram.Program())!, bin, "content");
+        FolderCopy.Copy(GameContent.Root, content);
         return (Path.Combine(bin, "Sortie.dll"), content);
     }
 }
