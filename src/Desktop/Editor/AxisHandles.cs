@@ -19,6 +19,9 @@ public sealed class AxisHandles
     /// <summary>How long a handle is, as a share of its distance from the view, so it keeps its size on the screen.</summary>
     private const float Length = 0.15f;
 
+    /// <summary>The steps a size goes in while the grid is on.</summary>
+    private const float ScaleStep = 0.05f;
+
     private static readonly Vector3[] Axes = { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
     private static readonly RColor[] Colours = { new(235, 70, 60, 255), new(80, 210, 90, 255), new(70, 130, 245, 255) };
 
@@ -65,20 +68,17 @@ public sealed class AxisHandles
         }
 
         var along = Vector2.Dot(pointer - grabbedAt, screenAxis) / screenAxis.LengthSquared() * worldLength;
-        if (snap > 0f)
-        {
-            along = MathF.Round(along / snap) * snap;
-        }
-
         if (scaling)
         {
-            var grown = startScale;
+            // A handle's length of drag doubles the size along it; with the grid on, sizes go in twentieths.
             var factor = Math.Max(0.05f, 1f + along / Math.Max(worldLength, 0.01f));
-            grown = axis switch { 0 => grown with { X = grown.X * factor }, 1 => grown with { Y = grown.Y * factor }, _ => grown with { Z = grown.Z * factor } };
-            target.LocalScale = grown;
+            var size = Component(startScale) * factor;
+            size = snap > 0f ? Math.Max(MathF.Round(size / ScaleStep) * ScaleStep, ScaleStep) : size;
+            target.LocalScale = axis switch { 0 => startScale with { X = size }, 1 => startScale with { Y = size }, _ => startScale with { Z = size } };
         }
         else
         {
+            along = snap > 0f ? MathF.Round(along / snap) * snap : along;
             target.Position = startPosition + Axes[axis] * along;
         }
     }
@@ -106,6 +106,8 @@ public sealed class AxisHandles
             DrawCubeV(tip, new Vector3(length * 0.08f), Colours[i]);
         }
     }
+
+    private float Component(Vector3 v) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     private static (Vector2 From, Vector2 To, float Length) Ends(SceneObject o, int i, Camera3D view)
     {

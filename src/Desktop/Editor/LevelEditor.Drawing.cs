@@ -28,6 +28,11 @@ public sealed partial class LevelEditor
     /// <summary>The button that plays the level's walkthrough after a save.</summary>
     private static Rectangle WalkButton => new(GetScreenWidth() - 292, GetScreenHeight() - 52, 280, 36);
 
+    private static bool OnWalkButton(Vector2 pointer) => CheckCollisionPointRec(pointer, WalkButton);
+
+    /// <summary>The pointer is on the title bar or the selection's panel, not on the level.</summary>
+    private bool OnPanels(Vector2 pointer) => pointer.Y < Pixels + 12 || CheckCollisionPointRec(pointer, panel);
+
     private Camera3D ViewCamera() => new()
     {
         Position = view.Position,

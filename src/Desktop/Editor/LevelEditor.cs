@@ -230,7 +230,7 @@ public sealed partial class LevelEditor
             return;
         }
 
-        if (walkOffered && Raylib_cs.Raylib.CheckCollisionPointRec(pointer, WalkButton))
+        if (walkOffered && OnWalkButton(pointer))
         {
             walkOffered = false;
             walk = WalkthroughCheck.Start(host.Content.Root, doc.Scene);
@@ -244,7 +244,7 @@ public sealed partial class LevelEditor
             return;
         }
 
-        if (Raylib_cs.Raylib.CheckCollisionPointRec(pointer, panel) || pointer.Y < Pixels + 12)
+        if (OnPanels(pointer))
         {
             return;
         }
