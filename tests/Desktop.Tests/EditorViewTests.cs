@@ -3,7 +3,7 @@ using Sortie.Host;
 
 namespace Sortie.Desktop.Tests;
 
-/// <summary>The level editor's view: what a click meets, and which way the arrow keys move the selection.</summary>
+/// <summary>The level editor's view and keys: what a click meets, which way the arrow keys move the selection, and how often.</summary>
 public sealed class EditorViewTests
 {
     [Theory]
@@ -51,6 +51,25 @@ public sealed class EditorViewTests
 
         Assert.Equal(new Vector3(ax, ay, az), Round(away));
         Assert.Equal(new Vector3(rx, 0f, rz), Round(right));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(23, 1)]
+    [InlineData(57, 7)]
+    public void A_tapped_arrow_moves_once_and_one_held_repeats_ten_times_a_second_after_a_moment(int framesHeld, int moves)
+    {
+        var hands = new EditorHands();
+        var right = default(InputFrame);
+        right.Press(Key.Right);
+        var counted = 0;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            hands.Take(frame < framesHeld ? right : default, 1f / 60f);
+            counted += hands.PressedOrRepeats(Key.Right) ? 1 : 0;
+        }
+
+        Assert.Equal(moves, counted);
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X) + 0f, MathF.Round(v.Y) + 0f, MathF.Round(v.Z) + 0f);

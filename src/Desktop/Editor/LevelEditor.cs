@@ -85,7 +85,7 @@ public sealed partial class LevelEditor
     /// <summary>One frame of editing: what the hands did, then the level drawn from the view with the selection on it.</summary>
     public void Frame(InputFrame now, float dt)
     {
-        hands.Take(now);
+        hands.Take(now, dt);
         TakeWalkthroughVerdict();
         var looking = hands.Held(MouseButton.Right);
         Input.CursorLocked = looking;
@@ -111,7 +111,7 @@ public sealed partial class LevelEditor
     /// </summary>
     public bool BackFromPlay(InputFrame now)
     {
-        hands.Take(now);
+        hands.Take(now, 0f);
         if (!playing || !hands.Pressed(Key.Escape))
         {
             return false;
@@ -171,8 +171,9 @@ public sealed partial class LevelEditor
     {
         var step = grid ? GridStep : FineStep;
         var (away, right) = view.ArrowAxes();
-        Vector3? move = hands.Pressed(Key.Up) ? away : hands.Pressed(Key.Down) ? -away : hands.Pressed(Key.Right) ? right : hands.Pressed(Key.Left) ? -right
-            : hands.Pressed(Key.PageUp) ? Vector3.UnitY : hands.Pressed(Key.PageDown) ? -Vector3.UnitY : null;
+        Vector3? move = hands.PressedOrRepeats(Key.Up) ? away : hands.PressedOrRepeats(Key.Down) ? -away
+            : hands.PressedOrRepeats(Key.Right) ? right : hands.PressedOrRepeats(Key.Left) ? -right
+            : hands.PressedOrRepeats(Key.PageUp) ? Vector3.UnitY : hands.PressedOrRepeats(Key.PageDown) ? -Vector3.UnitY : null;
         if (move is { } m && !hands.Ctrl)
         {
             MoveBy(id, m * step);

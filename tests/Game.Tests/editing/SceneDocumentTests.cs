@@ -109,6 +109,20 @@ public sealed class SceneDocumentTests
     }
 
     [Fact]
+    public void Removing_an_object_others_name_is_refused_with_where_they_name_it()
+    {
+        var (run, doc) = Ammo1();
+        using var _ = run;
+        var before = doc.Text;
+
+        var refused = doc.Remove("exit");
+
+        Assert.Contains(refused, p => p.StartsWith("content/scenes/ammo1.json:", StringComparison.Ordinal) && p.Contains("'exit'", StringComparison.Ordinal));
+        Assert.Equal(before, doc.Text);
+        Assert.False(doc.CanUndo);
+    }
+
+    [Fact]
     public void A_copy_goes_in_after_its_object_in_the_same_style_with_the_next_free_id()
     {
         var (run, doc) = Ammo1();
