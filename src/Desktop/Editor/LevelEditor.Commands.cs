@@ -1,0 +1,238 @@
+using System.Numerics;
+using Sortie.Host;
+
+namespace Sortie.Desktop;
+
+// What the designer's keys and clicks do: the commands of the editor, each a change to the scene
+// file or to what is selected.
+public sealed partial class LevelEditor
+{
+    private void Command()
+    {
+        if (hands.WithCtrl(Key.Z))
+        {
+            Undo(doc.Undo(), "undone");
+        }
+        else if (hands.WithCtrl(Key.Y))
+        {
+            Undo(doc.Redo(), "redone");
+        }
+        else if (hands.WithCtrl(Key.S))
+        {
+            Save();
+        }
+        else if (hands.Pressed(Key.F5))
+        {
+            Play();
+        }
+        else if (hands.Plain(Key.G))
+        {
+            grid = !grid;
+            Say(grid ? $"grid on: {GridStep} m steps" : $"grid off: {FineStep} m steps");
+        }
+        else if (hands.Plain(Key.T))
+        {
+            palette.Shown = !palette.Shown;
+        }
+
+        if (selected != null)
+        {
+            CommandSelection(selected);
+        }
+
+        Point();
+    }
+
+    private void CommandSelection(string id)
+    {
+        var step = grid ? GridStep : FineStep;
+        var (away, right) = view.ArrowAxes();
+        Vector3? move = hands.PressedOrRepeats(Key.Up) ? away : hands.PressedOrRepeats(Key.Down) ? -away
+            : hands.PressedOrRepeats(Key.Right) ? right : hands.PressedOrRepeats(Key.Left) ? -right
+            : hands.PressedOrRepeats(Key.PageUp) ? Vector3.UnitY : hands.PressedOrRepeats(Key.PageDown) ? -Vector3.UnitY : null;
+        if (move is { } m && !hands.Ctrl)
+        {
+            MoveBy(id, m * step);
+        }
+        else if (hands.Plain(Key.R))
+        {
+            var turned = RotationOf(id) + new Vector3(0, TurnStep, 0);
+            turned.Y = turned.Y >= 360f ? turned.Y - 360f : turned.Y;
+            Change(doc.SetRotation(id, turned), $"turned {id} to {Shown(turned)}");
+        }
+        else if (hands.Pressed(Key.Delete))
+        {
+            if (Change(doc.Remove(id), $"removed {id}"))
+            {
+                selected = null;
+            }
+        }
+        else if (hands.WithCtrl(Key.D))
+        {
+            var beside = PositionOf(id) + LocalDelta(id, view.ArrowAxes().Right * CopyOffset);
+            if (Change(doc.Copy(id, beside, out var copy), $"copied {id} as {copy}"))
+            {
+                selected = copy;
+            }
+        }
+    }
+
+    /// <summary>The pointer's work: dragging a handle, a click on the palette, the panel or the level.</summary>
+    private void Point()
+    {
+        var pointer = hands.Now.Pointer;
+        if (handles.Dragging)
+        {
+            if (hands.PointerHeld)
+            {
+                handles.Drag(pointer, grid ? GridStep : 0f);
+            }
+            else if (handles.Finish() is { } done)
+            {
+                Commit(done);
+            }
+
+            return;
+        }
+
+        if (!hands.Clicked)
+        {
+            return;
+        }
+
+        if (palette.TemplateAt(pointer) is { } template)
+        {
+            placing = template;
+            Say($"click where the new {Path.GetFileNameWithoutExtension(template)} goes");
+            return;
+        }
+
+        if (walkOffered && OnWalkButton(pointer))
+        {
+            walkOffered = false;
+            walk = WalkthroughCheck.Start(host.Content.Root, doc.Scene);
+            Say($"playing the walkthrough of {doc.Scene} headless ...");
+            return;
+        }
+
+        if (fields.Click(pointer, this, out var fieldResult))
+        {
+            Report(fieldResult);
+            return;
+        }
+
+        if (OnPanels(pointer))
+        {
+            return;
+        }
+
+        if (selected != null && host.Scene.Find(selected) is { } o && handles.Grab(o, pointer, hands.Held(Key.LeftShift), ViewCamera()))
+        {
+            return;
+        }
+
+        if (placing != null)
+        {
+            var at = Snap(WhereThePointerLooks(pointer));
+            if (Change(doc.Place(placing, at, out var placed), $"placed {placing} as {placed} at {Shown(at)}"))
+            {
+                selected = placed;
+            }
+
+            placing = null;
+            return;
+        }
+
+        var (origin, direction) = PointerRay(pointer);
+        var picked = FileObjectOf(EditorPicking.Pick(host.Scene, origin, direction, out _));
+        if (fields.PickingReference && picked != null)
+        {
+            Report(fields.SetReference(doc, picked));
+            return;
+        }
+
+        selected = picked;
+        if (picked != null)
+        {
+            note($"selected {picked}");
+        }
+    }
+
+    private void MoveBy(string id, Vector3 worldDelta)
+    {
+        var to = PositionOf(id) + LocalDelta(id, worldDelta);
+        Change(doc.SetPosition(id, to), $"moved {id} to {Shown(to)}");
+    }
+
+    private void Commit(HandleDrag done)
+    {
+        var id = selected!;
+        var o = done.Target;
+        if (done.Scaling)
+        {
+            Change(doc.SetScale(id, o.LocalScale), $"scaled {id} to {Shown(o.LocalScale)}");
+        }
+        else
+        {
+            Change(doc.SetPosition(id, o.LocalPosition), $"moved {id} to {Shown(o.LocalPosition)}");
+        }
+    }
+
+    private void Undo(bool done, string what)
+    {
+        if (!done)
+        {
+            Say("nothing to " + (what == "undone" ? "undo" : "redo"));
+            return;
+        }
+
+        Show();
+        Say(what);
+        if (selected != null && !doc.Has(selected))
+        {
+            selected = null;
+        }
+    }
+
+    private void Save()
+    {
+        var outcome = doc.Save();
+        if (outcome.Saved)
+        {
+            walkOffered = WalkthroughCheck.Exists(host.Content.Root, doc.Scene);
+            Say($"saved {doc.File}");
+            KeepProgramCopy();
+        }
+        else if (outcome.Failure != null)
+        {
+            Problem(new[] { outcome.Failure, "the changes are kept: save again once the file can be written" });
+        }
+        else
+        {
+            Problem(outcome.Problems.Prepend($"not saved: {doc.File} would have {outcome.Problems.Count} problem(s)").ToList());
+        }
+    }
+
+    /// <summary>
+    /// The program's own copy of the level data (the one a run without --watch or --edit plays and
+    /// --check reads) gets the saved file too, so both see it at once.
+    /// </summary>
+    private void KeepProgramCopy()
+    {
+        var copy = Path.Combine(GameContent.Root, "scenes", doc.Scene + ".json");
+        if (Path.GetFullPath(copy) == Path.GetFullPath(doc.FilePath) || !File.Exists(copy))
+        {
+            return;
+        }
+
+        try
+        {
+            WholeFile.Write(copy, doc.Bytes);
+            note($"the program's copy {copy} saved too");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            note($"warning: the program's copy {copy} could not be saved too: {e.Message}");
+        }
+    }
+}
