@@ -8,8 +8,9 @@ namespace Sortie.Desktop;
 
 /// <summary>
 /// The three handles on the selection, one along each of the level's axes (red X, green Y, blue
-/// Z): dragging one moves the object along it, with Shift held scales it along it. The object
-/// itself follows the pointer during the drag; the change is written once the button is let go.
+/// Z): dragging one moves the object along it, with Shift held scales it along it, with Ctrl held
+/// turns it about it. The object itself follows the pointer during the drag; the change is
+/// written once the button is let go.
 /// </summary>
 public sealed class AxisHandles
 {
@@ -27,17 +28,18 @@ public sealed class AxisHandles
 
     private SceneObject? target;
     private int axis;
-    private bool scaling;
+    private HandleMode mode;
     private Vector2 grabbedAt;
     private Vector2 screenAxis;
     private float worldLength;
     private Vector3 startPosition;
     private Vector3 startScale;
+    private Quaternion startRotation;
 
     public bool Dragging => target != null;
 
     /// <summary>Takes the handle under the pointer, if one is; true when it did.</summary>
-    public bool Grab(SceneObject o, Vector2 pointer, bool scale, Camera3D view)
+    public bool Grab(SceneObject o, Vector2 pointer, HandleMode how, Camera3D view)
     {
         for (var i = 0; i < Axes.Length; i++)
         {
@@ -46,12 +48,13 @@ public sealed class AxisHandles
             {
                 target = o;
                 axis = i;
-                scaling = scale;
+                mode = how;
                 grabbedAt = pointer;
                 screenAxis = to - from;
                 worldLength = length;
                 startPosition = o.Position;
                 startScale = o.LocalScale;
+                startRotation = o.Rotation;
                 return true;
             }
         }
@@ -68,7 +71,14 @@ public sealed class AxisHandles
         }
 
         var along = Vector2.Dot(pointer - grabbedAt, screenAxis) / screenAxis.LengthSquared() * worldLength;
-        if (scaling)
+        if (mode == HandleMode.Turn)
+        {
+            // A handle's length of drag turns it a quarter; with the grid on, in steps of 15°.
+            var degrees = along / Math.Max(worldLength, 0.01f) * 90f;
+            degrees = snap > 0f ? MathF.Round(degrees / LevelEditor.TurnStep) * LevelEditor.TurnStep : degrees;
+            target.Rotation = Rotations.AngleAxis(degrees, Axes[axis]) * startRotation;
+        }
+        else if (mode == HandleMode.Scale)
         {
             // A handle's length of drag doubles the size along it; with the grid on, sizes go in twentieths.
             var factor = Math.Max(0.05f, 1f + along / Math.Max(worldLength, 0.01f));
@@ -88,12 +98,12 @@ public sealed class AxisHandles
     {
         var done = target;
         target = null;
-        if (done == null || (done.Position == startPosition && done.LocalScale == startScale))
+        if (done == null || (done.Position == startPosition && done.LocalScale == startScale && done.Rotation == startRotation))
         {
             return null;
         }
 
-        return new HandleDrag(done, scaling);
+        return new HandleDrag(done, mode);
     }
 
     public void Draw(SceneObject o, Camera3D view)

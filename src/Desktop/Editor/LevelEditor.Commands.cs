@@ -126,7 +126,7 @@ public sealed partial class LevelEditor
             return;
         }
 
-        if (selected != null && host.Scene.Find(selected) is { } o && handles.Grab(o, pointer, hands.Held(Key.LeftShift), ViewCamera()))
+        if (selected != null && host.Scene.Find(selected) is { } o && handles.Grab(o, pointer, hands.Held(Key.LeftShift) ? HandleMode.Scale : hands.Ctrl ? HandleMode.Turn : HandleMode.Move, ViewCamera()))
         {
             return;
         }
@@ -168,9 +168,14 @@ public sealed partial class LevelEditor
     {
         var id = selected!;
         var o = done.Target;
-        if (done.Scaling)
+        if (done.Mode == HandleMode.Scale)
         {
             Change(doc.SetScale(id, o.LocalScale), $"scaled {id} to {Shown(o.LocalScale)}");
+        }
+        else if (done.Mode == HandleMode.Turn)
+        {
+            var degrees = Rotations.ToEuler(o.LocalRotation);
+            Change(doc.SetRotation(id, degrees), $"turned {id} to {Shown(degrees)}");
         }
         else
         {
