@@ -40,6 +40,34 @@ public sealed class EditorWindowTests
         Assert.True(PngImage.Read(shot).Width >= 640, run.ToString());
     }
 
+    [Fact]
+    public void F5_plays_the_edited_level_from_the_view_and_Escape_comes_back_to_editing_it_with_the_file_untouched()
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var copy = CopyProgram(program.PathIn("game"));
+        var scene = Path.Combine(copy.Content, "scenes", "ammo1.json");
+        var before = File.ReadAllBytes(scene);
+        var track = program.PathIn("play.track");
+        File.WriteAllText(track, "10 click=640,360\n12 Delete\n20 F5\n21-50 W\n60 Escape\n70 Ctrl Z\n");
+
+        var run = program.RunBuild(copy.Program, screen.Display,
+            "--edit", "--scene", "ammo1", "--input", track, "--frames", "80", "--prefs", program.PathIn("prefs.json"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = run.Log;
+        var removed = log.IndexOf("edit: removed barrier", StringComparison.Ordinal);
+        var played = log.IndexOf("playing ammo1 from the editor's view", StringComparison.Ordinal);
+        var back = log.IndexOf("back to editing ammo1", StringComparison.Ordinal);
+        var undone = log.IndexOf("edit: undone", StringComparison.Ordinal);
+        Assert.True(removed >= 0 && played > removed && back > played && undone > back, log);
+
+        // While it played the game ran: the player, put where the view was, fell and landed.
+        Assert.Contains("sounds/land.wav x1", log);
+        Assert.Contains("errors 0;", log);
+        Assert.Equal(before, File.ReadAllBytes(scene));
+    }
+
     /// <summary>The built program in a folder of its own with the level data beside it, where it finds its source folder to edit.</summary>
     private static (string Program, string Content) CopyProgram(string folder)
     {
