@@ -36,8 +36,12 @@ public sealed class EditorWindowTests
             .Where(m => m.By != Vector3.Zero).ToList();
         var one = Assert.Single(moved);
         Assert.Equal(1f, one.By.Length(), 3);
-        Assert.Equal(0, GameContent.Check(copy.Content, TextWriter.Null, TextWriter.Null));
         Assert.True(PngImage.Read(shot).Width >= 640, run.ToString());
+
+        // The program's own copy of the level data has the saved file too, and --check finds it sound.
+        Assert.Equal(after, File.ReadAllText(Path.Combine(Path.GetDirectoryName(copy.Program)!, "content", "scenes", "ammo1.json")));
+        var check = program.RunBuild(copy.Program, null, "--check");
+        Assert.True(check.ExitCode == 0, check.ToString());
     }
 
     [Fact]
@@ -68,12 +72,12 @@ public sealed class EditorWindowTests
         Assert.Equal(before, File.ReadAllBytes(scene));
     }
 
-    /// <summary>The built program in a folder of its own with the level data beside it, where it finds its source folder to edit.</summary>
+    /// <summary>The built program (with its own copy of the level data) in a folder of its own, and the level data beside it, the source folder it edits.</summary>
     private static (string Program, string Content) CopyProgram(string folder)
     {
         var bin = Path.Combine(folder, "bin");
         var content = Path.Combine(folder, "content");
-        FolderCopy.Copy(Path.GetDirectoryName(SortieProgram.Program())!, bin, "content");
+        FolderCopy.Copy(Path.GetDirectoryName(SortieProgram.Program())!, bin);
         FolderCopy.Copy(GameContent.Root, content);
         return (Path.Combine(bin, "Sortie.dll"), content);
     }
