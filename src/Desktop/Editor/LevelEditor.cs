@@ -100,7 +100,6 @@ public sealed partial class LevelEditor
         }
 
         FollowView();
-
         renderer.RenderLevel(host.Scene);
         DrawInLevel();
     }
@@ -127,14 +126,14 @@ public sealed partial class LevelEditor
     public void Close()
     {
         playing = false;
-        host.LoadSceneFromText(doc.Text, doc.Scene, host.Content.BuildIndexOf(doc.Scene), doc.File);
+        LoadDocument();
         note(doc.Unsaved ? $"left the editor with changes not saved to {doc.File}" : "left the editor");
     }
 
     /// <summary>Plays the level as edited, the player standing where the view is.</summary>
     private void Play()
     {
-        host.LoadSceneFromText(doc.Text, doc.Scene, host.Content.BuildIndexOf(doc.Scene), doc.File);
+        LoadDocument();
         if (host.Scene.Objects.FirstOrDefault(o => o.Tag == "Player" && o.Parent == null) is { } player)
         {
             var eye = host.Scene.MainCamera is { } camera ? camera.Owner.Position - player.Position : Vector3.Zero;
@@ -164,7 +163,7 @@ public sealed partial class LevelEditor
     /// <summary>Shows the level as the document now has it, still, from the editor's view.</summary>
     private void Show()
     {
-        host.LoadSceneFromText(doc.Text, doc.Scene, host.Content.BuildIndexOf(doc.Scene), doc.File);
+        LoadDocument();
         foreach (var source in host.Scene.FindComponents<AudioSource>().ToList())
         {
             source.Stop();
@@ -180,6 +179,9 @@ public sealed partial class LevelEditor
         eye.farClip = 500f;
         FollowView();
     }
+
+    /// <summary>The level as the document now has it, loaded in place of the one shown.</summary>
+    private void LoadDocument() => host.LoadSceneFromText(doc.Text, doc.Scene, host.Content.BuildIndexOf(doc.Scene), doc.File);
 
     private void FollowView()
     {
