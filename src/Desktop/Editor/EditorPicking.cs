@@ -3,22 +3,25 @@ using Sortie.Host;
 
 namespace Sortie.Desktop;
 
-/// <summary>What a ray from the editor's view meets first: the shapes that are drawn, else the volumes that have none.</summary>
+/// <summary>
+/// What a ray from the editor's view meets first: the shapes, those drawn and those of objects
+/// switched off (the editor outlines them faintly), else the volumes that have no shape.
+/// </summary>
 public static class EditorPicking
 {
-    /// <summary>The nearest drawn shape on the ray, else the nearest box volume; null when there is neither.</summary>
+    /// <summary>How near the view the shapes of objects switched off are outlined, and can be clicked, in metres.</summary>
+    public const float SwitchedOffReach = 40f;
+
+    /// <summary>The nearest shape on the ray, drawn or switched off (within reach), else the nearest box volume in the level; null when there is neither.</summary>
     public static SceneObject? Pick(Scene scene, Vector3 origin, Vector3 direction, out float distance)
     {
-        var model = Nearest(scene.FindComponents<Model>(), m => Matrix4x4.Identity, origin, direction, out var modelDistance);
-        if (model != null)
-        {
-            distance = modelDistance;
-            return model.Owner;
-        }
-
-        var volume = Nearest(scene.FindComponents<BoxCollider>(), b => Matrix4x4.CreateScale(b.size) * Matrix4x4.CreateTranslation(b.center), origin, direction, out distance);
-        return volume?.Owner;
+        var found = Nearest(scene.FindComponents<Model>(), m => m.Owner.WorldMatrix, false, origin, direction, out distance);
+        found ??= Nearest(scene.FindComponents<BoxCollider>(), VolumeOf, true, origin, direction, out distance);
+        return found?.Owner;
     }
+
+    /// <summary>Where the box volume is in the level: the unit box placed on it.</summary>
+    public static Matrix4x4 VolumeOf(BoxCollider box) => Matrix4x4.CreateScale(box.size) * Matrix4x4.CreateTranslation(box.center) * box.Owner.WorldMatrix;
 
     /// <summary>How far along the ray it meets the unit box (-0.5 to 0.5) placed by <paramref name="world"/>; null when it misses.</summary>
     public static float? Meets(Matrix4x4 world, Vector3 origin, Vector3 direction)
@@ -56,7 +59,7 @@ public static class EditorPicking
         return near >= 0f && far >= near ? near * direction.Length() : null;
     }
 
-    private static T? Nearest<T>(IEnumerable<T> components, Func<T, Matrix4x4> shape, Vector3 origin, Vector3 direction, out float distance)
+    private static Component? Nearest<T>(IEnumerable<T> components, Func<T, Matrix4x4> placed, bool onlyInLevel, Vector3 origin, Vector3 direction, out float distance)
         where T : Component
     {
         T? best = null;
@@ -64,12 +67,12 @@ public static class EditorPicking
         var unit = Vector3.Normalize(direction);
         foreach (var c in components)
         {
-            if (!c.Owner.TakesPart || !c.Enabled)
+            if (!c.Enabled || (!c.Owner.TakesPart && (onlyInLevel || Vector3.Distance(c.Owner.Position, origin) > SwitchedOffReach)))
             {
                 continue;
             }
 
-            if (Meets(shape(c) * c.Owner.WorldMatrix, origin, unit) is float d && d < distance)
+            if (Meets(placed(c), origin, unit) is float d && d < distance)
             {
                 best = c;
                 distance = d;

@@ -19,6 +19,7 @@ public sealed partial class LevelEditor
 
     private static readonly RColor Outline = new(255, 170, 40, 255);
     private static readonly RColor GridLine = new(255, 255, 255, 70);
+    private static readonly RColor SwitchedOff = new(200, 200, 210, 90);
     private static readonly RColor Back = new(10, 12, 16, 215);
     private static readonly RColor Words = new(230, 235, 240, 255);
     private static readonly RColor Field = new(190, 215, 255, 255);
@@ -50,21 +51,23 @@ public sealed partial class LevelEditor
 
     private void DrawInLevel()
     {
+        var camera = ViewCamera();
+        BeginMode3D(camera);
+        foreach (var model in host.Scene.FindComponents<Sortie.Host.Model>())
+        {
+            if (!model.Owner.TakesPart && FileObjectOf(model.Owner) is { } owner && Vector3.Distance(model.Owner.Position, view.Position) < EditorPicking.SwitchedOffReach)
+            {
+                DrawOrientedBox(model.Owner.WorldMatrix, owner == selected ? Outline : SwitchedOff);
+            }
+        }
+
         if (selected == null || host.Scene.Find(selected) is not { } o)
         {
+            EndMode3D();
             return;
         }
 
-        var camera = ViewCamera();
-        BeginMode3D(camera);
-        var bottom = o.Position.Y;
-        foreach (var model in o.GetComponentsBelow<Sortie.Host.Model>())
-        {
-            if (model.Owner.TakesPart)
-            {
-                bottom = Math.Min(bottom, DrawOrientedBox(model.Owner.WorldMatrix, Outline));
-            }
-        }
+        var bottom = OutlineSelection(o);
 
         if (grid)
         {
@@ -73,6 +76,34 @@ public sealed partial class LevelEditor
 
         handles.Draw(o, camera);
         EndMode3D();
+    }
+
+    /// <summary>
+    /// Outlines the selection's drawn shapes, or its volumes when it has no shape (an invisible wall,
+    /// a trigger); gives the height of the lowest corner outlined.
+    /// </summary>
+    private static float OutlineSelection(SceneObject o)
+    {
+        var bottom = o.Position.Y;
+        var shapes = 0;
+        foreach (var model in o.GetComponentsBelow<Sortie.Host.Model>())
+        {
+            if (model.Owner.TakesPart)
+            {
+                bottom = Math.Min(bottom, DrawOrientedBox(model.Owner.WorldMatrix, Outline));
+                shapes++;
+            }
+        }
+
+        if (shapes == 0)
+        {
+            foreach (var box in o.GetComponentsBelow<BoxCollider>())
+            {
+                bottom = Math.Min(bottom, DrawOrientedBox(EditorPicking.VolumeOf(box), Outline));
+            }
+        }
+
+        return bottom;
     }
 
     /// <summary>Outlines the unit box the matrix places; gives the height of its lowest corner.</summary>
@@ -141,7 +172,7 @@ public sealed partial class LevelEditor
         var line = Pixels + 4;
         var lines = new List<(string Text, RColor Colour, Component? Component, string? Field)>
         {
-            ($"{id}{(doc.TemplateOf(id) is { } t ? "  (" + t + ")" : "")}", Outline, null, null),
+            ($"{id}{(doc.TemplateOf(id) is { } t ? "  (" + t + ")" : "")}{(o.ActiveSelf ? "" : ", switched off")}", Outline, null, null),
             ("position " + Shown(o.LocalPosition), Words, null, null),
             ("rotation " + Shown(Rotations.ToEuler(o.LocalRotation)), Words, null, null),
             ("scale " + Shown(o.LocalScale), Words, null, null),

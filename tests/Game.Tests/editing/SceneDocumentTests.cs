@@ -222,6 +222,17 @@ public sealed class SceneDocumentTests
         Assert.False(File.Exists(doc.FilePath + ".tmp"));
         Assert.Equal(new Vector3(1, 0, 2), content.LoadScene("room", 0).Find("crate")!.Position);
 
+        // The file marked read-only: the save is refused, though a rename could go over it.
+        Assert.Empty(doc.SetPosition("crate", new Vector3(2, 0, 2)));
+        var saved = File.ReadAllBytes(doc.FilePath);
+        File.SetAttributes(doc.FilePath, FileAttributes.ReadOnly);
+        var readOnly = doc.Save();
+        Assert.Equal("content/scenes/room.json could not be saved: the file is read-only", readOnly.Failure);
+        Assert.Equal(saved, File.ReadAllBytes(doc.FilePath));
+        Assert.True(doc.Unsaved);
+        File.SetAttributes(doc.FilePath, FileAttributes.Normal);
+        Assert.True(doc.Save().Saved);
+
         // A folder of the scenes gone: the save says so and the edits stay.
         Assert.Empty(doc.SetPosition("crate", new Vector3(3, 0, 2)));
         Directory.Move(Path.GetDirectoryName(doc.FilePath)!, Path.GetDirectoryName(doc.FilePath) + "-gone");
