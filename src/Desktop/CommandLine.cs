@@ -8,7 +8,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Sortie [options]\n" +
         "  --scene NAME        start in that scene instead of the main menu\n" +
-        "  --check             check all level data and exit (0 sound, 1 with every problem listed)\n" +
+        "  --check             check all level data and exit (0 sound, 1 with every problem listed);\n" +
+        "                      with --scene NAME, play that level's walkthrough headless too (1 when it no longer finishes it)\n" +
         "  --prefs PATH        keep settings in that file instead of the usual one\n" +
         "  --frames N          stop after N frames (each frame then lasts exactly 1/60 s)\n" +
         "  --screenshot PATH   save the last frame as a PNG\n" +

@@ -15,5 +15,5 @@ if (options.Help)
 }
 
 return options.Check
-    ? GameContent.Check(GameContent.Root, Console.Out, Console.Error)
+    ? GameContent.Check(GameContent.Root, Console.Out, Console.Error, options.Scene)
     : DesktopGame.Run(options);

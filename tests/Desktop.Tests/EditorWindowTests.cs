@@ -38,10 +38,11 @@ public sealed class EditorWindowTests
         Assert.Equal(1f, one.By.Length(), 3);
         Assert.True(PngImage.Read(shot).Width >= 640, run.ToString());
 
-        // The program's own copy of the level data has the saved file too, and --check finds it sound.
+        // The program's own copy of the level data has the saved file too, --check finds it sound and the walkthrough still finishes it.
         Assert.Equal(after, File.ReadAllText(Path.Combine(Path.GetDirectoryName(copy.Program)!, "content", "scenes", "ammo1.json")));
-        var check = program.RunBuild(copy.Program, null, "--check");
+        var check = program.RunBuild(copy.Program, null, "--check", "--scene", "ammo1");
         Assert.True(check.ExitCode == 0, check.ToString());
+        Assert.Contains("the walkthrough of ammo1 still reaches civilians1", check.Output);
     }
 
     [Fact]

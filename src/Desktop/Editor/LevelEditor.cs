@@ -239,14 +239,14 @@ public sealed partial class LevelEditor
         if (walk?.Verdict is { } verdict)
         {
             walk = null;
-            note(verdict);
-            if (verdict.Contains("still reaches", StringComparison.Ordinal))
+            note(verdict.Words);
+            if (verdict.Reaches)
             {
-                Say(verdict);
+                Say(verdict.Words);
             }
             else
             {
-                Problem(new[] { verdict });
+                Problem(new[] { verdict.Words });
             }
         }
     }

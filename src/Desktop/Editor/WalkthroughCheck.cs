@@ -8,9 +8,9 @@ namespace Sortie.Desktop;
 /// </summary>
 public sealed class WalkthroughCheck
 {
-    private readonly Task<string> run;
+    private readonly Task<WalkthroughVerdict> run;
 
-    private WalkthroughCheck(Task<string> run) => this.run = run;
+    private WalkthroughCheck(Task<WalkthroughVerdict> run) => this.run = run;
 
     /// <summary>The level has a walkthrough to play.</summary>
     public static bool Exists(string contentRoot, string scene) => File.Exists(TrackPath(contentRoot, scene));
@@ -18,10 +18,10 @@ public sealed class WalkthroughCheck
     public static WalkthroughCheck Start(string contentRoot, string scene) => new(Task.Run(() => Play(contentRoot, scene)));
 
     /// <summary>The verdict once the run has ended; null while it goes on.</summary>
-    public string? Verdict => run.IsCompleted ? run.Result : null;
+    public WalkthroughVerdict? Verdict => run.IsCompleted ? run.Result : null;
 
     /// <summary>Plays the walkthrough to its last frame or until another scene loads, and says which.</summary>
-    public static string Play(string contentRoot, string scene)
+    public static WalkthroughVerdict Play(string contentRoot, string scene)
     {
         try
         {
@@ -34,22 +34,24 @@ public sealed class WalkthroughCheck
                 playback.Play(headless.Host, frame);
                 if (headless.Scene != start && headless.Scene.Name == scene)
                 {
-                    return $"the walkthrough of {scene} fails the level now: it starts again at frame {frame}";
+                    return Failed($"the walkthrough of {scene} fails the level now: it starts again at frame {frame}");
                 }
 
                 if (headless.Scene != start)
                 {
-                    return $"the walkthrough of {scene} still reaches {headless.Scene.Name} (frame {frame} of {playback.LastFrame})";
+                    return new WalkthroughVerdict(true, $"the walkthrough of {scene} still reaches {headless.Scene.Name} (frame {frame} of {playback.LastFrame})");
                 }
             }
 
-            return $"the walkthrough of {scene} no longer finishes the level: still in {scene} at its last frame, {playback.LastFrame}";
+            return Failed($"the walkthrough of {scene} no longer finishes the level: still in {scene} at its last frame, {playback.LastFrame}");
         }
         catch (Exception e) when (e is InputTrackException or LevelDataException or IOException)
         {
-            return $"the walkthrough of {scene} could not be played: {OneLine.Escape(e.Message)}";
+            return Failed($"the walkthrough of {scene} could not be played: {OneLine.Escape(e.Message)}");
         }
     }
+
+    private static WalkthroughVerdict Failed(string words) => new(false, words);
 
     private static string TrackPath(string contentRoot, string scene) => Path.Combine(contentRoot, "tracks", scene + ".track");
 }
