@@ -235,7 +235,7 @@ public static class DesktopGame
             overlay.Draw(host, window.FrameTime, reload?.Problems ?? Array.Empty<string>());
             if (edit.Editing)
             {
-                edit.Editor!.DrawPanels();
+                edit.Editor!.DrawOver();
             }
 
             modelsDrawn += renderer.ModelsDrawn;

@@ -106,8 +106,11 @@ public sealed class AxisHandles
         return new HandleDrag(done, mode);
     }
 
+    /// <summary>The three handles from the object's middle, over everything: inside the object or along the floor they would be hidden.</summary>
     public void Draw(SceneObject o, Camera3D view)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         for (var i = 0; i < Axes.Length; i++)
         {
             var length = HandleLength(o, view);
@@ -115,6 +118,9 @@ public sealed class AxisHandles
             DrawLine3D(o.Position, tip, Colours[i]);
             DrawCubeV(tip, new Vector3(length * 0.08f), Colours[i]);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private float Component(Vector3 v) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };

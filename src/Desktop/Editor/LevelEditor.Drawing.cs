@@ -17,7 +17,8 @@ public sealed partial class LevelEditor
     /// <summary>Where the selection's panel was drawn last; a click on it is not a click on the level.</summary>
     private Rectangle panel;
 
-    private static readonly RColor Outline = new(255, 170, 40, 255);
+    /// <summary>The selection's colour: none of the overlay's (blue solids, yellow triggers, green characters).</summary>
+    private static readonly RColor Outline = new(255, 80, 230, 255);
     private static readonly RColor GridLine = new(255, 255, 255, 70);
     private static readonly RColor SwitchedOff = new(200, 200, 210, 90);
     private static readonly RColor Back = new(10, 12, 16, 215);
@@ -31,8 +32,8 @@ public sealed partial class LevelEditor
 
     private static bool OnWalkButton(Vector2 pointer) => CheckCollisionPointRec(pointer, WalkButton);
 
-    /// <summary>The pointer is on the title bar or the selection's panel, not on the level.</summary>
-    private bool OnPanels(Vector2 pointer) => pointer.Y < Pixels + 12 || CheckCollisionPointRec(pointer, panel);
+    /// <summary>The pointer is on the title bar, the selection's panel or the palette, not on the level.</summary>
+    private bool OnPanels(Vector2 pointer) => pointer.Y < Pixels + 12 || CheckCollisionPointRec(pointer, panel) || palette.Covers(pointer);
 
     private Camera3D ViewCamera() => new()
     {
@@ -90,7 +91,7 @@ public sealed partial class LevelEditor
         {
             if (model.Owner.TakesPart)
             {
-                bottom = Math.Min(bottom, DrawOrientedBox(model.Owner.WorldMatrix, Outline));
+                bottom = Math.Min(bottom, Highlight(model.Owner.WorldMatrix));
                 shapes++;
             }
         }
@@ -99,11 +100,18 @@ public sealed partial class LevelEditor
         {
             foreach (var box in o.GetComponentsBelow<BoxCollider>())
             {
-                bottom = Math.Min(bottom, DrawOrientedBox(EditorPicking.VolumeOf(box), Outline));
+                bottom = Math.Min(bottom, Highlight(EditorPicking.VolumeOf(box)));
             }
         }
 
         return bottom;
+    }
+
+    /// <summary>The selection's outline of the unit box the matrix places, drawn twice a little apart to stand out from the overlay's lines.</summary>
+    private static float Highlight(Matrix4x4 world)
+    {
+        DrawOrientedBox(Matrix4x4.CreateScale(1.02f) * world, Outline);
+        return DrawOrientedBox(world, Outline);
     }
 
     /// <summary>Outlines the unit box the matrix places; gives the height of its lowest corner.</summary>
@@ -145,9 +153,14 @@ public sealed partial class LevelEditor
         }
     }
 
-    /// <summary>The editor's panels over the level and the overlay: what it is, the selection, the palette, the latest word.</summary>
-    public void DrawPanels()
+    /// <summary>
+    /// What the editor draws over the level and the overlay: the selection's outline, grid and
+    /// handles (over the overlay's outlines of volumes, which would hide them), then its panels:
+    /// what it edits, the selection, the palette, the latest word.
+    /// </summary>
+    public void DrawOver()
     {
+        DrawInLevel();
         var pointer = hands.Now.Pointer;
         var title = $"EDITING {doc.Scene}{(doc.Unsaved ? " (changes not saved)" : "")}   grid {(grid ? "on" : "off")}   " +
             "W A S D Q E fly, right button looks, click selects, arrows move, R turns, T templates, Ctrl+S saves, F5 plays";

@@ -82,7 +82,7 @@ public sealed partial class LevelEditor
         return editor;
     }
 
-    /// <summary>One frame of editing: what the hands did, then the level drawn from the view with the selection on it.</summary>
+    /// <summary>One frame of editing: what the hands did, then the level drawn from the view (<see cref="DrawOver"/> puts the selection on it).</summary>
     public void Frame(InputFrame now, float dt)
     {
         hands.Take(now, dt);
@@ -101,7 +101,6 @@ public sealed partial class LevelEditor
 
         FollowView();
         renderer.RenderLevel(host.Scene);
-        DrawInLevel();
     }
 
     /// <summary>

@@ -16,7 +16,8 @@ public sealed class TemplatePalette
     private const int Column = 176;
     private const int Pixels = 14;
 
-    private static readonly RColor Back = new(10, 12, 16, 245);
+    private static readonly RColor Back = new(10, 12, 16, 235);
+    private static readonly RColor Item = new(30, 34, 44, 255);
     private static readonly RColor Words = new(225, 230, 235, 255);
 
     private readonly string[] templates;
@@ -50,6 +51,9 @@ public sealed class TemplatePalette
         return null;
     }
 
+    /// <summary>The pointer is on the palette, between its templates too: not on the level.</summary>
+    public bool Covers(Vector2 pointer) => Shown && CheckCollisionPointRec(pointer, Area());
+
     public void Draw(Vector2 pointer)
     {
         if (!Shown)
@@ -57,17 +61,28 @@ public sealed class TemplatePalette
             return;
         }
 
+        DrawRectangleRec(Area(), Back);
         for (var i = 0; i < templates.Length; i++)
         {
             var box = Place(i);
-            DrawRectangleRec(box, CheckCollisionPointRec(pointer, box) ? new RColor(60, 90, 140, 230) : Back);
+            DrawRectangleRec(box, CheckCollisionPointRec(pointer, box) ? new RColor(60, 90, 140, 255) : Item);
             DrawText(Path.GetFileNameWithoutExtension(templates[i]), (int)box.X + 6, (int)box.Y + 2, Pixels, Words);
         }
     }
 
     private Rectangle Place(int i)
     {
-        var rows = Math.Max((GetScreenHeight() - Top - 140) / Row, 1);
+        var rows = Rows();
         return new Rectangle(12 + i / rows * Column, Top + i % rows * Row, Column - 4, Row - 2);
     }
+
+    /// <summary>The whole palette, its columns side by side with a margin about them.</summary>
+    private Rectangle Area()
+    {
+        var rows = Rows();
+        var columns = (templates.Length + rows - 1) / rows;
+        return new Rectangle(8, Top - 4, columns * Column + 4, Math.Min(templates.Length, rows) * Row + 6);
+    }
+
+    private static int Rows() => Math.Max((GetScreenHeight() - Top - 140) / Row, 1);
 }
