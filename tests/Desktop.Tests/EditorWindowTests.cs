@@ -7,8 +7,12 @@ namespace Sortie.Desktop.Tests;
 /// <summary>The level editor in a real window, driven by real clicks and keys from an input track, saving into a copy of the program and its level data.</summary>
 public sealed class EditorWindowTests
 {
-    [Fact]
-    public void A_click_four_taps_of_Right_and_Ctrl_S_move_one_object_of_ammo1_by_a_metre_and_the_level_data_stays_sound()
+    [Theory]
+    // Four grid steps.
+    [InlineData("edit_ammo1.track", 1f)]
+    // G first: the grid off, two fine steps.
+    [InlineData("edit_ammo1_fine.track", 0.1f)]
+    public void A_click_taps_of_Right_and_Ctrl_S_move_one_object_of_ammo1_by_their_steps_and_the_level_data_stays_sound(string track, float metres)
     {
         using var program = new SortieProgram();
         using var screen = VirtualScreen.Open();
@@ -18,7 +22,7 @@ public sealed class EditorWindowTests
         var shot = program.PathIn("edit.png");
 
         var run = program.RunBuild(copy.Program, screen.Display,
-            "--edit", "--scene", "ammo1", "--input", Path.Combine(AppContext.BaseDirectory, "Tracks", "edit_ammo1.track"),
+            "--edit", "--scene", "ammo1", "--input", Path.Combine(AppContext.BaseDirectory, "Tracks", track),
             "--frames", "90", "--prefs", program.PathIn("prefs.json"), "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -35,7 +39,7 @@ public sealed class EditorWindowTests
             .Select(o => (o.Id, By: saved.Find(o.Id!)!.Position - o.Position))
             .Where(m => m.By != Vector3.Zero).ToList();
         var one = Assert.Single(moved);
-        Assert.Equal(1f, one.By.Length(), 3);
+        Assert.Equal(metres, one.By.Length(), 3);
         Assert.True(PngImage.Read(shot).Width >= 640, run.ToString());
 
         // The program's own copy of the level data has the saved file too, --check finds it sound and the walkthrough still finishes it.
