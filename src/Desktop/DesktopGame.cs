@@ -255,6 +255,7 @@ public static class DesktopGame
         }
 
         seconds = watch.Elapsed.TotalSeconds;
+        edit.Editor?.Finish();
         if (profile != null)
         {
             log.Note(profile.Summary());

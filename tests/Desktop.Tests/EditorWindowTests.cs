@@ -27,6 +27,7 @@ public sealed class EditorWindowTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("edit: saved content/scenes/ammo1.json", run.Log);
+        Assert.Contains("the walkthrough of ammo1 still reaches civilians1", run.Log);
         var after = File.ReadAllText(scene);
         var changed = before.Split('\n').Zip(after.Split('\n')).Where(p => p.First != p.Second).ToList();
         Assert.True(changed.Count == 1 && before.Split('\n').Length == after.Split('\n').Length, $"not one line changed:\n{after}\n{run}");

@@ -129,6 +129,17 @@ public sealed partial class LevelEditor
         note(doc.Unsaved ? $"left the editor with changes not saved to {doc.File}" : "left the editor");
     }
 
+    /// <summary>The window is closing: a walkthrough still playing is waited for, so its verdict is not lost.</summary>
+    public void Finish()
+    {
+        if (walk != null)
+        {
+            note($"waiting for the walkthrough of {doc.Scene} to end");
+            note(walk.Finish().Words);
+            walk = null;
+        }
+    }
+
     /// <summary>Plays the level as edited, the player standing where the view is.</summary>
     private void Play()
     {

@@ -17,6 +17,9 @@ public sealed class WalkthroughCheck
 
     public static WalkthroughCheck Start(string contentRoot, string scene) => new(Task.Run(() => Play(contentRoot, scene)));
 
+    /// <summary>The verdict, waiting for the run to end.</summary>
+    public WalkthroughVerdict Finish() => run.Result;
+
     /// <summary>The verdict once the run has ended; null while it goes on.</summary>
     public WalkthroughVerdict? Verdict => run.IsCompleted ? run.Result : null;
 
