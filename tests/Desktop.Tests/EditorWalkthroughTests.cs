@@ -25,7 +25,7 @@ public sealed class EditorWalkthroughTests : IDisposable
         Assert.StartsWith("the walkthrough of ammo1 no longer finishes the level", WalkthroughCheck.Play(content, "ammo1").Words);
         var output = new StringWriter();
         var errors = new StringWriter();
-        Assert.Equal(1, GameContent.Check(content, output, errors, "ammo1"));
+        Assert.Equal(1, GameContent.Check(content, "content", output, errors, "ammo1"));
         Assert.StartsWith("content is sound", output.ToString());
         Assert.StartsWith("the walkthrough of ammo1 no longer finishes the level", errors.ToString());
         Assert.StartsWith("the walkthrough of gallery could not be played", WalkthroughCheck.Play(Path.Combine(folder, "nowhere"), "gallery").Words);

@@ -17,11 +17,12 @@ public sealed class EditorWindowTests
         using var program = new SortieProgram();
         using var screen = VirtualScreen.Open();
         var copy = CopyProgram(program.PathIn("game"));
+        program.ProgramPath = copy.Program;
         var scene = Path.Combine(copy.Content, "scenes", "ammo1.json");
         var before = File.ReadAllText(scene);
         var shot = program.PathIn("edit.png");
 
-        var run = program.RunBuild(copy.Program, screen.Display,
+        var run = program.Run(screen.Display,
             "--edit", "--scene", "ammo1", "--input", Path.Combine(AppContext.BaseDirectory, "Tracks", track),
             "--frames", "90", "--prefs", program.PathIn("prefs.json"), "--screenshot", shot);
 
@@ -43,9 +44,8 @@ public sealed class EditorWindowTests
         Assert.Equal(metres, one.By.Length(), 3);
         Assert.True(PngImage.Read(shot).Width >= 640, run.ToString());
 
-        // The program's own copy of the level data has the saved file too, --check finds it sound and the walkthrough still finishes it.
-        Assert.Equal(after, File.ReadAllText(Path.Combine(Path.GetDirectoryName(copy.Program)!, "content", "scenes", "ammo1.json")));
-        var check = program.RunBuild(copy.Program, null, "--check", "--scene", "ammo1");
+        // --check reads the saved file, finds it sound and the walkthrough still finishes it.
+        var check = program.Run(null, "--check", "--scene", "ammo1");
         Assert.True(check.ExitCode == 0, check.ToString());
         Assert.Contains("the walkthrough of ammo1 still reaches civilians1", check.Output);
     }
@@ -56,12 +56,13 @@ public sealed class EditorWindowTests
         using var program = new SortieProgram();
         using var screen = VirtualScreen.Open();
         var copy = CopyProgram(program.PathIn("game"));
+        program.ProgramPath = copy.Program;
         var scene = Path.Combine(copy.Content, "scenes", "ammo1.json");
         var before = File.ReadAllBytes(scene);
         var track = program.PathIn("play.track");
         File.WriteAllText(track, "10 click=640,360\n12 Delete\n20 F5\n21-50 W\n60 Escape\n70 Ctrl Z\n");
 
-        var run = program.RunBuild(copy.Program, screen.Display,
+        var run = program.Run(screen.Display,
             "--edit", "--scene", "ammo1", "--input", track, "--frames", "80", "--prefs", program.PathIn("prefs.json"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -78,7 +79,7 @@ public sealed class EditorWindowTests
         Assert.Equal(before, File.ReadAllBytes(scene));
     }
 
-    /// <summary>The built program (with its own copy of the level data) in a folder of its own, and the level data beside it, the source folder it edits.</summary>
+    /// <summary>The built program in a folder of its own, and the level data beside it, the folder it reads and edits.</summary>
     private static (string Program, string Content) CopyProgram(string folder)
     {
         var bin = Path.Combine(folder, "bin");

@@ -206,7 +206,6 @@ public sealed partial class LevelEditor
         {
             walkOffered = WalkthroughCheck.Exists(host.Content.Root, doc.Scene);
             Say($"saved {doc.File}");
-            KeepProgramCopy();
         }
         else if (outcome.Failure != null)
         {
@@ -215,29 +214,6 @@ public sealed partial class LevelEditor
         else
         {
             Problem(outcome.Problems.Prepend($"not saved: {doc.File} would have {outcome.Problems.Count} problem(s)").ToList());
-        }
-    }
-
-    /// <summary>
-    /// The program's own copy of the level data (the one a run without --watch or --edit plays and
-    /// --check reads) gets the saved file too, so both see it at once.
-    /// </summary>
-    private void KeepProgramCopy()
-    {
-        var copy = Path.Combine(GameContent.Root, "scenes", doc.Scene + ".json");
-        if (Path.GetFullPath(copy) == Path.GetFullPath(doc.FilePath) || !File.Exists(copy))
-        {
-            return;
-        }
-
-        try
-        {
-            WholeFile.Write(copy, doc.Bytes);
-            note($"the program's copy {copy} saved too");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            note($"warning: the program's copy {copy} could not be saved too: {e.Message}");
         }
     }
 }
