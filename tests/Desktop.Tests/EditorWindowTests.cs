@@ -27,7 +27,7 @@ public sealed class EditorWindowTests
             "--frames", "90", "--prefs", program.PathIn("prefs.json"), "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("edit: saved content/scenes/ammo1.json", run.Log);
+        Assert.Contains("edit: saved game/content/scenes/ammo1.json", run.Log);
         Assert.Contains("the walkthrough of ammo1 still reaches civilians1", run.Log);
         var after = File.ReadAllText(scene);
         var changed = before.Split('\n').Zip(after.Split('\n')).Where(p => p.First != p.Second).ToList();
