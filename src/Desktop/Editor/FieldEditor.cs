@@ -69,14 +69,7 @@ public sealed class FieldEditor
         {
         }
 
-        typed.Clear().Append(hit.Value switch
-        {
-            float f => f.ToString("0.####", CultureInfo.InvariantCulture),
-            int i => i.ToString(CultureInfo.InvariantCulture),
-            string s => s,
-            Enum e => e.ToString(),
-            _ => "",
-        });
+        typed.Clear().Append(StartingText(hit.Value));
         editor.Say($"{hit.Type}.{hit.Field}: type the value, Enter writes it, Escape leaves it");
         return null;
     }
@@ -119,6 +112,24 @@ public sealed class FieldEditor
         var json = Json(r.FieldType, typed.ToString());
         return new FieldOutcome(doc.SetField(r.Id, r.Type, r.Field, json), $"{r.Id}: {r.Type}.{r.Field} = {json}");
     }
+
+    /// <summary>
+    /// What a field opened for typing starts with: its value as the file would write it (a vector as
+    /// a list, a sound or picture as its path); nothing for events and unset values.
+    /// </summary>
+    public static string StartingText(object? value) => value switch
+    {
+        null or IListenerList => "",
+        float f => Number(f),
+        int i => i.ToString(CultureInfo.InvariantCulture),
+        string s => s,
+        Enum e => e.ToString(),
+        Vector2 v => $"[{Number(v.X)}, {Number(v.Y)}]",
+        Vector3 v => $"[{Number(v.X)}, {Number(v.Y)}, {Number(v.Z)}]",
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
+
+    private static string Number(float f) => f.ToString("0.####", CultureInfo.InvariantCulture);
 
     /// <summary>What was typed as the file writes it: numbers and lists as they are, anything else as a text.</summary>
     private static string Json(Type type, string text)
