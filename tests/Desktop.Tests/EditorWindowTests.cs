@@ -70,7 +70,7 @@ public sealed class EditorWindowTests
         var removed = log.IndexOf("edit: removed barrier", StringComparison.Ordinal);
         var played = log.IndexOf("playing ammo1 from the editor's view", StringComparison.Ordinal);
         var back = log.IndexOf("back to editing ammo1", StringComparison.Ordinal);
-        var undone = log.IndexOf("edit: undone", StringComparison.Ordinal);
+        var undone = log.IndexOf("edit: undone: removed barrier", StringComparison.Ordinal);
         Assert.True(removed >= 0 && played > removed && back > played && undone > back, log);
 
         // While it played the game ran: the player, put where the view was, fell and landed.

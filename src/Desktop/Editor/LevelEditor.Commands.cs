@@ -11,11 +11,11 @@ public sealed partial class LevelEditor
     {
         if (hands.WithCtrl(Key.Z))
         {
-            Undo(doc.Undo(), "undone");
+            Undo(doc.Undo(), done, undone, "undone", "undo");
         }
         else if (hands.WithCtrl(Key.Y))
         {
-            Undo(doc.Redo(), "redone");
+            Undo(doc.Redo(), undone, done, "redone", "redo");
         }
         else if (hands.WithCtrl(Key.S))
         {
@@ -183,16 +183,20 @@ public sealed partial class LevelEditor
         }
     }
 
-    private void Undo(bool done, string what)
+    /// <summary>After the document undid or redid a change: its words go from one list to the other, and the level is shown as it now is.</summary>
+    private void Undo(bool moved, List<string> from, List<string> to, string did, string verb)
     {
-        if (!done)
+        if (!moved)
         {
-            Say("nothing to " + (what == "undone" ? "undo" : "redo"));
+            Say("nothing to " + verb);
             return;
         }
 
+        var what = from[^1];
+        from.RemoveAt(from.Count - 1);
+        to.Add(what);
         Show();
-        Say(what);
+        Say($"{did}: {what}");
         if (selected != null && !doc.Has(selected))
         {
             selected = null;

@@ -33,6 +33,10 @@ public sealed partial class LevelEditor
     private readonly TemplatePalette palette;
     private readonly FieldEditor fields = new();
     private readonly List<string> message = new();
+
+    /// <summary>The words of the changes the document can undo, and of those it can redo, latest last: every change is made through <see cref="Change"/>.</summary>
+    private readonly List<string> done = new();
+    private readonly List<string> undone = new();
     private bool messageIsProblem;
     private string? selected;
     private bool grid = true;
@@ -164,6 +168,8 @@ public sealed partial class LevelEditor
             return false;
         }
 
+        done.Add(what);
+        undone.Clear();
         Show();
         Say(what);
         walkOffered = false;
