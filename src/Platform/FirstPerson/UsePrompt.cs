@@ -99,7 +99,9 @@ public sealed class UsePrompt
         // A thing used this very frame is on its way out: its prompt goes now.
         offered = offered && !best.Thing.IsDestroyed;
         ShowPrompt();
-        ShowHands(offered ? best.Hand : null);
+
+        // A use under way that asks nothing more of the player (the power switch's wait) keeps its bar, not the hand.
+        ShowHands(offered && best.Verb.Length > 0 ? best.Hand : null);
         Shown = offered ? best.Thing : null;
         offered = false;
 
