@@ -11,7 +11,7 @@ public class OperationsTrackTests
     [InlineData("depot", 22, "hive")]
     [InlineData("hive", 23, "convoy")]
     [InlineData("convoy", 24, "citadel")]
-    [InlineData("citadel", 24, "MenuLevel")]
+    [InlineData("citadel", 25, "MenuLevel")]
     public void Each_level_is_won_on_the_tracks_closing_screen_and_lost_when_the_player_dies(string scene, int released, string next)
     {
         using var run = GameRuns.Scene(scene);
@@ -214,7 +214,7 @@ public class OperationsTrackTests
         run.StepSeconds(3f);
 
         Assert.True(run.Object("complete").ActiveSelf);
-        Assert.Equal(24, run.Host.Prefs.GetInt("LevelNew2", 0));
+        Assert.Equal(25, run.Host.Prefs.GetInt("LevelNew2", 0));
         run.Click(run.Object("complete/levelSelect"));
         Assert.Equal("MenuLevel", run.Scene.Name);
     }
