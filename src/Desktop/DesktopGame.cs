@@ -192,6 +192,7 @@ public static class DesktopGame
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
         var overlay = new DesignerOverlay(options.Overlay);
+        renderer.OverLevel = overlay.DrawVolumes;
         var frame = 0;
         modelsDrawn = 0;
         draws = 0;
