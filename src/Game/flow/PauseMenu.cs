@@ -25,10 +25,13 @@ public class PauseMenu : SceneScript
         Log.Info("ShowAdMobAds");
     }
 
-    /// <summary>Escape and Tab each toggle, so both in one frame leave the game as it was.</summary>
+    /// <summary>
+    /// Escape (or the key and pad button bound to pausing) and Tab each toggle, so both in one frame
+    /// leave the game as it was.
+    /// </summary>
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) || Input.Pressed(InputAction.Pause))
         {
             Toggle();
         }

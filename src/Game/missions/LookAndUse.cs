@@ -23,7 +23,7 @@ public static class LookAndUse
         }
 
         handIconObject!.SetActive(true);
-        if (!UseButton.Held(viewer))
+        if (!viewer.Host.Input.Held(InputAction.Use))
         {
             return true;
         }

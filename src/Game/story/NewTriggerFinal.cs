@@ -12,7 +12,7 @@ public class NewTriggerFinal : SceneScript
     protected override void OnContactStay(Collider other)
     {
         // Whoever stands in the volume, the player's button sets it off.
-        if (UseButton.Held(this))
+        if (Input.Held(InputAction.Use))
         {
             StorySwitch.Off(ObjTrigger);
             StorySwitch.On(ObjTrigger1);

@@ -16,7 +16,7 @@ public class DestroyWall : SceneScript
 
     protected override void OnContactStay(Collider other)
     {
-        if (!UseButton.Held(this) || ObjTrigger is { IsRemoved: true })
+        if (!Input.Held(InputAction.Use) || ObjTrigger is { IsRemoved: true })
         {
             return;
         }

@@ -35,7 +35,7 @@ public class InteractionScript : SceneScript
             looking = true;
         }
 
-        if (UseButton.Pressed(this))
+        if (Input.Pressed(InputAction.Use))
         {
             Use(tag, hit.Collider.Owner);
         }

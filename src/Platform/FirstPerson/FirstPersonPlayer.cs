@@ -18,8 +18,6 @@ namespace Sortie.Platform;
 /// </summary>
 public class FirstPersonPlayer : Script
 {
-    public const string UseButtonName = InputNames.Use;
-    public const string FireButtonName = InputNames.Fire;
     public const string UsableTag = "Usable";
 
     public float walkSpeed = 4f;
@@ -153,10 +151,10 @@ public class FirstPersonPlayer : Script
             wish = Vector3.Normalize(wish);
         }
 
-        var speed = input.GetKey(Key.LeftShift) ? runSpeed : walkSpeed;
+        var speed = input.Held(InputAction.Run) ? runSpeed : walkSpeed;
         if (body.IsGrounded)
         {
-            verticalSpeed = input.GetKeyDown(Key.Space) ? jumpSpeed : -1f;
+            verticalSpeed = input.Pressed(InputAction.Jump) ? jumpSpeed : -1f;
         }
         else
         {
@@ -190,7 +188,7 @@ public class FirstPersonPlayer : Script
         var target = hit.Collider.Owner;
         var usable = target.Tag == UsableTag ? target : hit.Object.Tag == UsableTag ? hit.Object : null;
         prompt?.Show(Host.Time.Scale > 0f ? usable : null);
-        if (usable == null || !Host.Input.GetButtonDown(UseButtonName))
+        if (usable == null || !Host.Input.Pressed(InputAction.Use))
         {
             return;
         }

@@ -8,7 +8,7 @@ namespace Sortie.Game.Tests;
 public class LookAndUseTests
 {
     private const float Dt = 1f / 50f;
-    private const string Use = "Use";
+    private const InputAction Use = InputAction.Use;
     private const string Sound = "sounds/pickup.wav";
     private static readonly Vector3 Eye = new(0, 1.6f, 0);
 
