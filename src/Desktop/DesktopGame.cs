@@ -99,14 +99,15 @@ public static class DesktopGame
         }
 
         var pace = options.Frames != null ? "unpaced" : $"paced at {(window.RefreshRate > 0 ? window.RefreshRate : 60)} fps";
-        log.Note($"window {window.Width}x{window.Height}, OpenGL {GameWindow.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
+        log.Note($"window {window.Width}x{window.Height}, OpenGL {window.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
 
-        var root = options.Watch ? GameContent.SourceRoot : GameContent.Root;
+        var root = GameContent.Root;
         using var audio = new RaylibAudio(root, log.Note);
         var notice = new ErrorNotice();
         var host = new GameHost(new HostOptions
         {
             ContentRoot = root,
+            ContentName = GameContent.Name,
             PrefsPath = options.PrefsPath ?? PrefsStore.DefaultPath(),
             ScriptAssemblies = GameContent.ScriptAssemblies,
             Audio = audio,
@@ -130,13 +131,13 @@ public static class DesktopGame
         }
 
         host.Log.Written += Heard;
-        using var renderer = new RaylibRenderer(host, root, notice, log.Note);
+        using var renderer = new RaylibRenderer(host, window, root, notice, log.Note);
         host.Renderer = renderer;
 
         var start = options.Scene ?? (host.Content.Build.Count > 0 ? host.Content.Build[0] : null);
         if (start == null)
         {
-            Console.Error.WriteLine("Sortie: content/build.json lists no scenes, so there is nothing to start.");
+            Console.Error.WriteLine($"Sortie: {GameContent.Name}/build.json lists no scenes, so there is nothing to start.");
             log.Note("no scene to start: the build list is empty");
             return 1;
         }

@@ -53,6 +53,18 @@ public sealed class ProgramTests
         }
     }
 
+    [Fact]
+    public void Version_prints_the_version_of_the_build()
+    {
+        using var program = new SortieProgram();
+
+        var run = program.Run(null, "--version");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal($"Sortie {Sortie.Game.GameVersion.Text}\n", run.Output);
+        Assert.Matches(@"^\d+\.\d+\.\d+", Sortie.Game.GameVersion.Text);
+    }
+
     [Theory]
     [InlineData(null, "could not open a window on display (none): DISPLAY is not set")]
     [InlineData(":987", "could not open a window on display :987: the X server did not answer")]

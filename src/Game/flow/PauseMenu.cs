@@ -11,11 +11,13 @@ namespace Sortie.Game;
 /// </summary>
 public class PauseMenu : SceneScript
 {
+    [Needed]
     public SceneObject? pauseMenu;
 
     /// <summary>True while the pause panel is shown.</summary>
     public bool isPaused;
 
+    [Needed]
     public SceneObject? LevelSound;
 
     protected override void OnLoad()

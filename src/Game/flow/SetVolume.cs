@@ -11,6 +11,7 @@ public class SetVolume : SceneScript
     /// <summary>The source the music plays through; the game has a single mix, so nothing reads it.</summary>
     public AudioSource? mixer;
 
+    [Needed]
     public SliderWidget? slider;
 
     private const string StoreKey = "MusicVolume";

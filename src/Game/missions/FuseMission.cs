@@ -14,8 +14,11 @@ public class FuseMission : SceneScript
     private const float PowerDelay = 3f;
 
     public int fuse;
+    [Needed]
     public SceneObject? textObj;
+    [Needed]
     public SceneObject? FuseMissionTrueFalseTrigger;
+    [Needed]
     public SceneObject? PowerOnText;
     public TextLabel? text;
     public static readonly ClassWide<int> fuseCount = new(0);

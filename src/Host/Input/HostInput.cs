@@ -90,6 +90,9 @@ public sealed class HostInput
     /// <summary>The action went down in this frame, not merely held.</summary>
     public bool Pressed(InputAction action) => actionPressed[(int)action];
 
+    /// <summary>Whether the action is down at all, also while a frozen game keeps it from reading as held.</summary>
+    public bool IsDown(InputAction action) => actionHeld[(int)action] || heldThroughFreeze[(int)action];
+
     public bool GetKey(Key key) => keysHeld[(int)key];
 
     /// <summary>Went down in this frame, not merely held.</summary>

@@ -31,6 +31,12 @@ public sealed class SortieProgram : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>The program to start: the built one unless a test gives a copy of its own.</summary>
+    public string? ProgramPath { get; set; }
+
+    /// <summary>The folder the program starts in: <see cref="Folder"/> unless a test gives another.</summary>
+    public string? WorkingFolder { get; set; }
+
     public string AlsaConfig { get; }
 
     public string LogPath => Path.Combine(Folder, "data", "sortie", "sortie.log");
@@ -78,9 +84,9 @@ public sealed class SortieProgram : IDisposable
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Folder,
+            WorkingDirectory = WorkingFolder ?? Folder,
         };
-        start.ArgumentList.Add(Program());
+        start.ArgumentList.Add(ProgramPath ?? Program());
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -126,6 +126,7 @@ public class MenuTests
             run.Get<PauseMenu>("pause").PauseGame();
         }
 
+        run.StepSeconds(EndScreenHold.Seconds);
         run.Click(run.Object(replayButton));
 
         Assert.NotSame(first, run.Scene);

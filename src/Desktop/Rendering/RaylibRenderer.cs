@@ -11,15 +11,17 @@ namespace Sortie.Desktop;
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly GameHost host;
+    private readonly GameWindow window;
     private readonly SceneDrawer scene;
     private readonly ImageEffectPass effects;
     private readonly InterfacePainter painter;
     private readonly Action<string> note;
     private Camera? noted;
 
-    public RaylibRenderer(GameHost host, string contentRoot, ErrorNotice notice, Action<string> note)
+    public RaylibRenderer(GameHost host, GameWindow window, string contentRoot, ErrorNotice notice, Action<string> note)
     {
         this.host = host;
+        this.window = window;
         this.note = note;
         scene = new SceneDrawer(contentRoot, note);
         if (!scene.ShaderValid)
@@ -88,8 +90,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var camera = level.MainCamera;
-        var detail = PictureDetail.For(host.View.Quality, GameWindow.DrawnInSoftware, ShadowsForced);
-        if (GameWindow.Multisampled)
+        var detail = PictureDetail.For(host.View.Quality, window.DrawnInSoftware, ShadowsForced);
+        if (window.Multisampled)
         {
             GraphicsDriver.SetMultisampling(detail.SmoothEdges);
         }
