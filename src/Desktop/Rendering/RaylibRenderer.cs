@@ -59,6 +59,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
     }
 
+    /// <summary>The level alone from its main camera, with no interface over it: the level editor's picture.</summary>
+    public void RenderLevel(Scene level)
+    {
+        DrawScene(level, HostColor.Clear);
+        OverLevel?.Invoke(level);
+    }
+
     public void RenderInterface(Scene level)
     {
         Profile?.End(FrameProfile.Part.Game);
