@@ -68,8 +68,9 @@ public sealed partial class LevelEditor
             return;
         }
 
+        OnTop.Begin();
         var bottom = OutlineSelection(o);
-
+        OnTop.End();
         if (grid)
         {
             DrawGridAround(o.Position with { Y = bottom });
@@ -107,7 +108,7 @@ public sealed partial class LevelEditor
         return bottom;
     }
 
-    /// <summary>The selection's outline of the unit box the matrix places, drawn twice a little apart to stand out from the overlay's lines.</summary>
+    /// <summary>The selection's outline of the unit box the matrix places, drawn twice a little apart to stand out from the overlay's lines (and over everything, see <see cref="OnTop"/>).</summary>
     private static float Highlight(Matrix4x4 world)
     {
         DrawOrientedBox(Matrix4x4.CreateScale(1.02f) * world, Outline);
