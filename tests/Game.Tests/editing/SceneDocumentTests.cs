@@ -257,6 +257,89 @@ public sealed class SceneDocumentTests
     }
 
     [Theory]
+    [InlineData("move", "ammo3")]
+    [InlineData("turn", "ammo3")]
+    [InlineData("scale", "ammo4")]
+    [InlineData("copy", "ammo3")]
+    [InlineData("delete", "ammo3")]
+    [InlineData("field", "exitClosed")]
+    [InlineData("new field", "ammo5")]
+    [InlineData("place", "crate1")]
+    public void A_change_rewrites_only_the_lines_of_its_object_leaves_every_other_as_it_was_and_undo_gives_the_bytes_back(string change, string id)
+    {
+        var (run, doc) = Ammo1();
+        using var _ = run;
+        var bytes = doc.Bytes;
+        var before = doc.Text;
+        var built = Placements(run.Host, before);
+
+        var made = id;
+        var problems = change switch
+        {
+            "move" => doc.SetPosition(id, new Vector3(-3, 0, 5.5f)),
+            "turn" => doc.SetRotation(id, new Vector3(0, 95, 0)),
+            "scale" => doc.SetScale(id, new Vector3(2, 1, 1)),
+            "copy" => doc.Copy(id, new Vector3(-2, 0, 5), out made),
+            "delete" => doc.Remove(id),
+            "field" => doc.SetField(id, "TriggerBox2", "textTime", "6"),
+            "new field" => doc.SetField(id, "AmmoCollect", "ammoSound", "\"sounds/shot.wav\""),
+            _ => doc.Place("templates/crate.json", new Vector3(2, 0, 3), out made),
+        };
+
+        Assert.Empty(problems);
+        var (a, b) = (before.Split('\n'), doc.Text.Split('\n'));
+        var (head, tail) = Unchanged(a, b);
+        Assert.True(head + tail < Math.Max(a.Length, b.Length), "nothing changed");
+        if (change is not ("copy" or "place"))
+        {
+            var (start, end) = LineSpan(a, id);
+            Assert.True(head >= start && a.Length - tail <= end, $"lines {head} to {a.Length - tail} of the file changed, the object's are {start} to {end}");
+        }
+
+        if (change is not "delete")
+        {
+            var (start, end) = LineSpan(b, made);
+            if (head == start - 1 && change is "place")
+            {
+                // The object that was the last one gets the comma before the new one.
+                Assert.Equal(a[head] + ",", b[head]);
+                head++;
+            }
+
+            Assert.True(head >= start && b.Length - tail <= end, $"lines {head} to {b.Length - tail} written, the object's are {start} to {end}");
+        }
+
+        var after = Placements(run.Host, doc.Text);
+        foreach (var (other, placement) in built)
+        {
+            if (other != id || change is "copy" or "field" or "new field")
+            {
+                Assert.Equal(placement, after[other]);
+            }
+        }
+
+        Assert.Equal(change is "delete" ? built.Count - 1 : change is "copy" or "place" ? built.Count + 1 : built.Count, after.Count);
+        var changed = Build(run.Host, doc.Text).Find(made);
+        switch (change)
+        {
+            case "field":
+                Assert.Equal(6f, changed!.GetComponent<TriggerBox2>()!.textTime);
+                break;
+            case "new field":
+                Assert.Equal("sounds/shot.wav", changed!.GetComponent<AmmoCollect>()!.ammoSound!.Path);
+                break;
+            case "delete":
+                Assert.Null(changed);
+                break;
+        }
+
+        Assert.True(doc.Undo());
+        Assert.Equal(bytes, doc.Bytes);
+        Assert.True(doc.Redo());
+        Assert.Equal(after, Placements(run.Host, doc.Text));
+    }
+
+    [Theory]
     [InlineData("ammo1", "ammo6")]
     [InlineData("wallNorth", "wallNorth2")]
     [InlineData("crate1", "crate2")]
@@ -286,6 +369,38 @@ public sealed class SceneDocumentTests
         var start = text.LastIndexOf('\n', text.IndexOf($"{{ \"id\": \"{id}\"", StringComparison.Ordinal)) + 1;
         var next = text.IndexOf("{ \"id\": ", text.IndexOf('\n', start), StringComparison.Ordinal);
         return text[start..(text.LastIndexOf('\n', next) + 1)];
+    }
+
+    /// <summary>How many lines at the start and at the end of the two texts are the same.</summary>
+    private static (int Head, int Tail) Unchanged(string[] a, string[] b)
+    {
+        var head = 0;
+        while (head < a.Length && head < b.Length && a[head] == b[head])
+        {
+            head++;
+        }
+
+        var tail = 0;
+        while (tail < a.Length - head && tail < b.Length - head && a[^(tail + 1)] == b[^(tail + 1)])
+        {
+            tail++;
+        }
+
+        return (head, tail);
+    }
+
+    /// <summary>The lines an object of the scene file is written on: from its id to the line before the next object, or before the end of the list.</summary>
+    private static (int Start, int End) LineSpan(string[] lines, string id)
+    {
+        var start = Array.FindIndex(lines, l => l.Contains($"{{ \"id\": \"{id}\"", StringComparison.Ordinal));
+        Assert.True(start >= 0, $"no object {id}");
+        var end = start + 1;
+        while (end < lines.Length && !lines[end].TrimStart().StartsWith("{ \"id\": ", StringComparison.Ordinal) && lines[end].Trim() != "]")
+        {
+            end++;
+        }
+
+        return (start, end);
     }
 
     private static (string[] Before, string[] After) ChangedLines(string before, string after)
