@@ -37,6 +37,10 @@ public sealed class GameWindow : IDisposable
 
         SetExitKey(KeyboardKey.Null);
         XErrorTrap.Set();
+
+        // The window learns where the pointer stands before the first frame; until then it would say
+        // the corner, and the pointer resting over a menu would seem to have moved onto a button.
+        PollInputEvents();
         SetWindowMinSize(480, 270);
         ShowIcon(Path.Combine(AppContext.BaseDirectory, "sortie.png"));
         var window = new GameWindow

@@ -3,8 +3,9 @@ using Sortie.Host;
 namespace Sortie.Game;
 
 /// <summary>
-/// The music-volume slider of the main menu. The volume is kept between runs; the slider shows the
-/// kept one when the menu starts, and moving it keeps and applies the new one.
+/// A slider of the game's master volume, on the main menu and the story's pictures. The volume is
+/// kept between runs; the slider shows the kept one when its screen starts, and moving it keeps and
+/// applies the new one.
 /// </summary>
 public class SetVolume : SceneScript
 {
