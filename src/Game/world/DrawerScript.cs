@@ -18,6 +18,7 @@ public class DrawerScript : SceneScript, IUsable
 
     public Animator? newAnimator;
     public bool open;
+    [Needed]
     public AudioSource? myFx;
     public SoundClip? doorSound;
 
