@@ -34,7 +34,12 @@ public static class LookAndUse
         viewer.Host.Audio.PlayClipAtPoint(sound, eye.Position);
         target.Destroy();
         UseSight.Show(player, null, verb, held: true, 0f, handIconObject, null);
-        player?.Prompt?.Taken(target);
+        if (verb == Take)
+        {
+            // "Took the patient file"; a fuse fitted shows in its socket instead.
+            player?.Prompt?.Taken(target);
+        }
+
         onDie.Invoke();
         return true;
     }

@@ -235,6 +235,7 @@ public class FightSceneTests
             run.Step();
             Assert.True(socket.IsRemoved);
             Assert.True(run.Object($"fitted{i}").ActiveSelf);
+            Assert.False(run.Object("player/notice").ActiveSelf && run.Text("player/notice").Contains("socket", StringComparison.Ordinal), "a fitted fuse is not 'taken'");
             Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("mission"));
         }
 
