@@ -251,10 +251,19 @@ public class UseEveryLevelTests
         return run.Scene.Physics.Raycast(eye.Position, eye.Forward, 6f, out var hit) ? $"{Path(hit.Collider.Owner)} at {hit.Distance:0.00} m" : "nothing";
     }
 
+    /// <summary>One hand at most, and never over the prompt's words.</summary>
     private static void AssertOneHandAtMost(HeadlessRun run, string level)
     {
-        var hands = run.Scene.FindComponents<ImageWidget>().Count(w => w.icon == ImageIcon.Hand && w.Owner.TakesPart);
-        Assert.True(hands <= 1, $"{level}: {hands} hands at once");
+        var hands = run.Scene.FindComponents<ImageWidget>().Where(w => w.icon == ImageIcon.Hand && w.Owner.TakesPart).ToList();
+        Assert.True(hands.Count <= 1, $"{level}: {hands.Count} hands at once");
+        var prompt = run.Object("player/prompt");
+        if (hands.Count == 1 && prompt.TakesPart)
+        {
+            var ui = run.Host.Ui;
+            var (a, b) = (ui.RectOf(hands[0].Owner), ui.RectOf(prompt));
+            var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+            Assert.False(overlap, $"{level}: the hand ({a}) covers the prompt '{run.Text("player/prompt")}' ({b})");
+        }
     }
 
     private static HeadlessRun Start(string level)
