@@ -19,6 +19,9 @@ public sealed class ScreenTextTests
 
     private const float LineHeight = 1.25f;
 
+    /// <summary>A panel this opaque hides what lies under it.</summary>
+    private const float Hiding = 0.94f;
+
     private static string TracksFolder => Path.Combine(GameContent.Root, "tracks");
 
     public static TheoryData<string> Walkthroughs() => WalkthroughTests.Walkthroughs();
@@ -109,7 +112,10 @@ public sealed class ScreenTextTests
         foreach (var o in widgets)
         {
             var rect = ui.RectOf(o);
-            if (o.GetComponent<ImageWidget>() is { Enabled: true } image && image.color.A >= 0.95f && rect.Width >= ui.ScreenWidth && rect.Height >= ui.ScreenHeight)
+            var cover = o.GetComponent<ImageWidget>() is { Enabled: true } image ? image.color.A
+                : o.GetComponent<ButtonWidget>() is { Enabled: true } button ? button.CurrentColor.A
+                : 0f;
+            if (cover >= Hiding && rect.Width >= ui.ScreenWidth && rect.Height >= ui.ScreenHeight)
             {
                 shown.Clear();
             }
@@ -117,7 +123,7 @@ public sealed class ScreenTextTests
             if (o.GetComponent<TextLabel>() is { Enabled: true } label && label.text.Trim().Length > 0 && label.color.A > 0.05f)
             {
                 var text = host.Input.BoundKeys.Fill(label.text);
-                shown.Add(new ShownText(text, Box(rect, text, label.fontSize * ui.Scale, label.alignment, wrap: true), o.GetComponent<GoalLine>() != null));
+                shown.Add(new ShownText(text, Box(rect, text, label.fontSize * ui.Scale, label.alignment, wrap: true), o.GetComponent<ScreenLine>() is { slot: ScreenLine.GoalSlot }));
             }
         }
 

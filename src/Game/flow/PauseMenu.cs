@@ -7,7 +7,8 @@ namespace Sortie.Game;
 /// The pause menu of a playable level. Escape or Tab (or the pause button) freezes the game, shows
 /// the pause panel and silences the level's music; the same keys or the resume button set it going
 /// again. The panel also replays the level or returns to the main menu. Every level with a pause
-/// menu is audible when it loads, whatever the last screen left behind.
+/// menu is audible when it loads, whatever the last screen left behind. Nothing pauses a game that
+/// an end screen has already stopped.
 /// </summary>
 public class PauseMenu : SceneScript
 {
@@ -39,8 +40,14 @@ public class PauseMenu : SceneScript
         }
     }
 
+    /// <summary>A game an end screen has stopped (a failed mission, a finished level) stays with that screen.</summary>
     public void PauseGame()
     {
+        if (Time.Scale <= 0f)
+        {
+            return;
+        }
+
         isPaused = true;
         pauseMenu!.SetActive(true);
         Time.Scale = 0f;

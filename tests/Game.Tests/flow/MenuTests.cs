@@ -119,12 +119,16 @@ public class MenuTests
         using var run = content.Run();
         var first = run.Load("trial");
         run.Step();
-        run.Object("failed").SetActive(true);
-        run.Step();
         if (replayButton.StartsWith("pause/", StringComparison.Ordinal))
         {
             run.Get<PauseMenu>("pause").PauseGame();
         }
+        else
+        {
+            run.Object("failed").SetActive(true);
+        }
+
+        run.Step();
 
         run.Click(run.Object(replayButton));
 
