@@ -16,6 +16,9 @@ public sealed class ScreenLine : SceneScript
     /// <summary>Which lines put each other out: "goal" or "subtitle".</summary>
     public string slot = GoalSlot;
 
+    /// <summary>The things a goal line sends the player to, which the goal markers point to while it shows; none lets the missions say.</summary>
+    public SceneObject?[] marks = Array.Empty<SceneObject?>();
+
     /// <summary>The lines of the run, in the order they last came into play.</summary>
     private static readonly ClassWide<List<ScreenLine>?> Lines = new(null);
 

@@ -16,6 +16,9 @@ public enum OptionSetting
     MusicVolume,
     EffectsVolume,
 
+    /// <summary>Marks on the screen where the goal's things are.</summary>
+    GoalMarkers,
+
     /// <summary>The key or mouse button of the row's action.</summary>
     Binding,
 }

@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// Marks on the screen where the goal's things are: a mark over each thing in view with how far it
+/// is, or an arrow at the edge of the view pointing the way to it. The things are those the goal
+/// line names in the level data (the exit, the lift panel); without such a line, whatever the
+/// level's missions count that is still in play (the boxes left, the fuses, the hearts). Marks keep
+/// clear of the texts on the screen and go once the player stands at the thing; the options switch
+/// them off, and none shows while the game stands still.
+/// </summary>
+public sealed class GoalMarkers : SceneScript
+{
+    /// <summary>Nearer than this the player is at the thing, and the mark makes way for its prompt.</summary>
+    public const float AtThing = 2f;
+
+    /// <summary>Marks are set this high over where a thing stands, near its middle rather than its foot.</summary>
+    private const float Lift = 0.5f;
+
+    /// <summary>How often the goal's things are looked for again, in seconds.</summary>
+    private const float LookEvery = 0.25f;
+
+    /// <summary>The part of the reference screen marks keep to, clear of the counters, the goal line, the subtitles and the buttons.</summary>
+    private const float SafeLeft = 40f, SafeTop = 200f, SafeRight = 120f, SafeBottom = 180f;
+
+    private const float MarkSize = 26f, LabelWidth = 80f, LabelHeight = 22f;
+
+    private static readonly string[] Distances = Enumerable.Range(0, 1000).Select(n => string.Create(CultureInfo.InvariantCulture, $"{n} m")).ToArray();
+
+    private static readonly Color MarkColor = new(1f, 0.84f, 0.37f, 1f);
+
+    private readonly List<SceneObject> things = new();
+    private readonly List<SceneObject> widgets = new();
+    private readonly List<ScreenRect> taken = new();
+    private readonly TextStyle labelStyle = new() { fontSize = 18f, bold = true, color = MarkColor, wordWrap = false };
+    private double nextLook;
+
+    /// <summary>The things the marks point to, as last looked for.</summary>
+    public IReadOnlyList<SceneObject> Things => things;
+
+    protected override void OnInterfaceDraw()
+    {
+        if (Time.Scale <= 0f || GameOptions.Of(Host)[OptionSetting.GoalMarkers] < 0.5f || Scene.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        if (Time.UnscaledNow >= nextLook)
+        {
+            nextLook = Time.UnscaledNow + LookEvery;
+            LookForThings();
+        }
+
+        var ui = Host.Ui;
+        var s = ui.Scale;
+        var eye = camera.Owner.WorldMatrix;
+        var from = eye.Translation;
+        var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, eye));
+        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, eye));
+        var right = Vector3.Cross(forward, up);
+        var halfHeight = MathF.Tan(Math.Clamp(camera.fieldOfView, 5f, 170f) * MathF.PI / 360f);
+        var w = ui.ScreenWidth;
+        var h = ui.ScreenHeight;
+        var halfWidth = halfHeight * w / Math.Max(1f, h);
+        var safe = new ScreenRect(SafeLeft * s, SafeTop * s, w - (SafeLeft + SafeRight) * s, h - (SafeTop + SafeBottom) * s);
+        var centre = safe.Center;
+        TakeTexts();
+
+        foreach (var thing in things)
+        {
+            if (!thing.TakesPart)
+            {
+                continue;
+            }
+
+            var to = thing.Position + new Vector3(0f, Lift, 0f) - from;
+            var distance = to.Length();
+            if (distance < AtThing)
+            {
+                continue;
+            }
+
+            var ahead = Vector3.Dot(to, forward);
+            var side = Vector3.Dot(to, right);
+            var rise = Vector3.Dot(to, up);
+            var label = Distances[Math.Min((int)MathF.Round(distance), Distances.Length - 1)];
+            if (ahead > 0.1f)
+            {
+                var at = new Vector2(w / 2f * (1f + side / (ahead * halfWidth)), h / 2f * (1f - rise / (ahead * halfHeight)));
+                if (safe.Contains(at))
+                {
+                    var size = MarkSize * s;
+                    ui.Icon(new ScreenRect(at.X - size / 2f, at.Y - size, size, size), ImageIcon.Marker, MarkColor);
+                    Label(new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s), label);
+                    continue;
+                }
+
+                Edge(centre, at - centre, safe, label, s);
+            }
+            else
+            {
+                // Behind the player: the arrow points round the nearer way.
+                Edge(centre, new Vector2(side >= 0f ? 1f : -1f, -rise / Math.Max(distance, 0.01f)), safe, label, s);
+            }
+        }
+    }
+
+    /// <summary>An arrow on the edge of the safe part of the screen, pointing the way; its distance just inside it.</summary>
+    private void Edge(Vector2 centre, Vector2 way, ScreenRect safe, string label, float s)
+    {
+        if (way.LengthSquared() < 1e-6f)
+        {
+            way = Vector2.UnitX;
+        }
+
+        way = Vector2.Normalize(way);
+        var reach = MathF.Min(
+            way.X != 0f ? (safe.Width / 2f) / MathF.Abs(way.X) : float.MaxValue,
+            way.Y != 0f ? (safe.Height / 2f) / MathF.Abs(way.Y) : float.MaxValue);
+        var at = centre + way * reach;
+        var size = MarkSize * s;
+        Host.Ui.Icon(new ScreenRect(at.X - size / 2f, at.Y - size / 2f, size, size), ImageIcon.Pointer, MarkColor, MathF.Atan2(way.Y, way.X));
+        var inside = at - way * (size + LabelWidth * s / 2f);
+        Label(new ScreenRect(inside.X - LabelWidth * s / 2f, inside.Y - LabelHeight * s / 2f, LabelWidth * s, LabelHeight * s), label);
+    }
+
+    /// <summary>A distance is written only where no other text is, so marks never cover words.</summary>
+    private void Label(ScreenRect rect, string text)
+    {
+        foreach (var t in taken)
+        {
+            if (rect.X < t.X + t.Width && t.X < rect.X + rect.Width && rect.Y < t.Y + t.Height && t.Y < rect.Y + rect.Height)
+            {
+                return;
+            }
+        }
+
+        taken.Add(rect);
+        Host.Ui.Label(rect, text, labelStyle);
+    }
+
+    /// <summary>The rectangles of the texts on the screen this frame, which the distances keep off.</summary>
+    private void TakeTexts()
+    {
+        taken.Clear();
+        var ui = Host.Ui;
+        ui.CollectWidgets(Scene, widgets);
+        foreach (var o in widgets)
+        {
+            if (o.GetComponent<TextLabel>() is { Enabled: true } t && t.text.Length > 0)
+            {
+                taken.Add(ui.RectOf(o));
+            }
+        }
+
+        foreach (var l in ui.Labels)
+        {
+            taken.Add(l.Rect);
+        }
+    }
+
+    /// <summary>What the goal line names; else what the missions count that is still in play.</summary>
+    private void LookForThings()
+    {
+        things.Clear();
+        if (ScreenLine.Current(Host, ScreenLine.GoalSlot) is { } line)
+        {
+            foreach (var mark in line.marks)
+            {
+                if (mark is { TakesPart: true })
+                {
+                    things.Add(mark);
+                }
+            }
+
+            if (line.marks.Length > 0)
+            {
+                return;
+            }
+        }
+
+        var counted = MissionCounter.Counted(Host);
+        if (counted.Count == 0)
+        {
+            return;
+        }
+
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Counted(roots[i], counted, Time.Frame - 1);
+        }
+    }
+
+    /// <summary>An object with a counted tag is one thing, whatever its parts carry.</summary>
+    private void Counted(SceneObject o, Dictionary<string, long> counted, long since)
+    {
+        if (!o.TakesPart)
+        {
+            return;
+        }
+
+        if (counted.TryGetValue(o.Tag, out var frame) && frame >= since)
+        {
+            things.Add(o);
+            return;
+        }
+
+        var children = o.Children;
+        for (var k = 0; k < children.Count; k++)
+        {
+            Counted(children[k], counted, since);
+        }
+    }
+}
