@@ -1,0 +1,78 @@
+using Sortie.Host;
+
+namespace Sortie.Game.Tests;
+
+/// <summary>The marks that show where the goal's things are.</summary>
+public sealed class GoalMarkerTests
+{
+    /// <summary>A camera at the origin looking north (west, -x, is to its right), the marks on it, and a box mission with boxes ahead, behind and at hand.</summary>
+    private static readonly string Yard = MissionLevels.Level(
+        """{ "id": "eye", "components": [ { "type": "Camera", "main": true, "fieldOfView": 60 }, { "type": "GoalMarkers" } ] }""",
+        """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10] }""",
+        """{ "id": "behind", "tag": "Ammo", "position": [-3, -0.5, -8] }""",
+        """{ "id": "near", "tag": "Ammo", "position": [0.5, -0.5, 1] }""",
+        MissionLevels.Switched("exitOn", false),
+        """{ "id": "mission", "components": [ { "type": "TextLabel" }, { "type": "AmmoMission", "ObjTrigger": "exitOn" } ] }""");
+
+    private static List<ImmediateIcon> Marks(HeadlessRun run) => run.Host.Ui.Icons.ToList();
+
+    [Fact]
+    public void A_thing_in_view_is_marked_where_it_stands_with_its_distance_one_behind_gets_an_arrow_at_the_edge_one_at_hand_none()
+    {
+        using var run = GameRuns.Inline(Yard);
+        run.Step(2);
+
+        var marks = Marks(run);
+        Assert.Equal(2, marks.Count);
+        var mark = Assert.Single(marks, m => m.Icon == ImageIcon.Marker);
+        var ui = run.Host.Ui;
+        Assert.InRange(mark.Rect.Center.X, ui.ScreenWidth / 2f - 2f, ui.ScreenWidth / 2f + 2f);
+        Assert.InRange(mark.Rect.Y + mark.Rect.Height, ui.ScreenHeight / 2f - 2f, ui.ScreenHeight / 2f + 2f);
+        Assert.Contains(ui.Labels, l => l.Text == "10 m");
+
+        // Behind and to the right: the arrow sits at the right edge of the view and points right.
+        var arrow = Assert.Single(marks, m => m.Icon == ImageIcon.Pointer);
+        Assert.True(arrow.Rect.Center.X > ui.ScreenWidth * 0.8f, $"the arrow is at {arrow.Rect.Center}");
+        Assert.InRange(arrow.Angle, -0.5f, 0.5f);
+        Assert.Contains(ui.Labels, l => l.Text == "9 m");
+    }
+
+    [Fact]
+    public void The_marks_follow_the_goal_from_the_things_left_to_what_the_goal_line_names()
+    {
+        using var run = GameRuns.Scene("ammo1");
+        run.Step(20);
+        var markers = run.Scene.FindComponents<GoalMarkers>().Single();
+        Assert.Equal(new[] { "ammo1", "ammo2", "ammo3", "ammo4", "ammo5" }, markers.Things.Select(t => t.Id).Order());
+
+        run.Object("ammo2").Destroy();
+        run.StepSeconds(0.5f);
+        Assert.Equal(4, markers.Things.Count);
+
+        foreach (var id in new[] { "ammo1", "ammo3", "ammo4", "ammo5" })
+        {
+            run.Object(id).Destroy();
+        }
+
+        run.StepSeconds(0.5f);
+        var pad = Assert.Single(markers.Things);
+        Assert.Equal(run.Object("exit/pad"), pad);
+    }
+
+    [Fact]
+    public void No_mark_shows_with_the_option_off_or_while_the_game_stands_still()
+    {
+        using var run = GameRuns.Inline(Yard);
+        run.Step(2);
+        Assert.NotEmpty(Marks(run));
+
+        GameOptions.Of(run.Host).Set(OptionSetting.GoalMarkers, 0f);
+        run.Step();
+        Assert.Empty(Marks(run));
+
+        GameOptions.Of(run.Host).Set(OptionSetting.GoalMarkers, 1f);
+        run.Host.Time.Scale = 0f;
+        run.Step();
+        Assert.Empty(Marks(run));
+    }
+}
