@@ -33,8 +33,6 @@ public sealed class GoalMarkers : SceneScript
     private static readonly Color MarkColor = new(1f, 0.84f, 0.37f, 1f);
 
     private readonly List<SceneObject> things = new();
-    private readonly List<SceneObject> widgets = new();
-    private readonly List<ScreenRect> taken = new();
     private readonly TextStyle labelStyle = new() { fontSize = 18f, bold = true, color = MarkColor, wordWrap = false };
     private double nextLook;
 
@@ -43,7 +41,7 @@ public sealed class GoalMarkers : SceneScript
 
     protected override void OnInterfaceDraw()
     {
-        if (Time.Scale <= 0f || GameOptions.Of(Host)[OptionSetting.GoalMarkers] < 0.5f || Scene.MainCamera is not { } camera)
+        if (Time.Scale <= 0f || GameOptions.Of(Host)[OptionSetting.GoalMarkers] < 0.5f || !ScreenView.TryOf(Scene, Host.Ui, out var view))
         {
             return;
         }
@@ -56,19 +54,8 @@ public sealed class GoalMarkers : SceneScript
 
         var ui = Host.Ui;
         var s = ui.Scale;
-        var eye = camera.Owner.WorldMatrix;
-        var from = eye.Translation;
-        var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, eye));
-        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, eye));
-        var right = Vector3.Cross(forward, up);
-        var halfHeight = MathF.Tan(Math.Clamp(camera.fieldOfView, 5f, 170f) * MathF.PI / 360f);
-        var w = ui.ScreenWidth;
-        var h = ui.ScreenHeight;
-        var halfWidth = halfHeight * w / Math.Max(1f, h);
-        var safe = new ScreenRect(SafeLeft * s, SafeTop * s, w - (SafeLeft + SafeRight) * s, h - (SafeTop + SafeBottom) * s);
-        var centre = safe.Center;
-        TakeTexts();
-
+        var safe = new ScreenRect(SafeLeft * s, SafeTop * s, ui.ScreenWidth - (SafeLeft + SafeRight) * s, ui.ScreenHeight - (SafeTop + SafeBottom) * s);
+        var room = TextRoom.Of(Host);
         foreach (var thing in things)
         {
             if (!thing.TakesPart)
@@ -76,40 +63,37 @@ public sealed class GoalMarkers : SceneScript
                 continue;
             }
 
-            var to = thing.Position + new Vector3(0f, Lift, 0f) - from;
-            var distance = to.Length();
+            var point = thing.Position + new Vector3(0f, Lift, 0f);
+            var local = view.Local(point);
+            var distance = local.Length();
             if (distance < AtThing)
             {
                 continue;
             }
 
-            var ahead = Vector3.Dot(to, forward);
-            var side = Vector3.Dot(to, right);
-            var rise = Vector3.Dot(to, up);
             var label = Distances[Math.Min((int)MathF.Round(distance), Distances.Length - 1)];
-            if (ahead > 0.1f)
+            if (view.OnScreen(point, out var at))
             {
-                var at = new Vector2(w / 2f * (1f + side / (ahead * halfWidth)), h / 2f * (1f - rise / (ahead * halfHeight)));
                 if (safe.Contains(at))
                 {
                     var size = MarkSize * s;
                     ui.Icon(new ScreenRect(at.X - size / 2f, at.Y - size, size, size), ImageIcon.Marker, MarkColor);
-                    Label(new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s), label);
+                    Label(room, new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s), label);
                     continue;
                 }
 
-                Edge(centre, at - centre, safe, label, s);
+                Edge(room, safe, at - safe.Center, label, s);
             }
             else
             {
-                // Behind the player: the arrow points round the nearer way.
-                Edge(centre, new Vector2(side >= 0f ? 1f : -1f, -rise / Math.Max(distance, 0.01f)), safe, label, s);
+                // Beside or behind the player: the arrow points round the nearer way.
+                Edge(room, safe, new Vector2(local.X >= 0f ? 1f : -1f, -local.Y / Math.Max(distance, 0.01f)), label, s);
             }
         }
     }
 
     /// <summary>An arrow on the edge of the safe part of the screen, pointing the way; its distance just inside it.</summary>
-    private void Edge(Vector2 centre, Vector2 way, ScreenRect safe, string label, float s)
+    private void Edge(TextRoom room, ScreenRect safe, Vector2 way, string label, float s)
     {
         if (way.LengthSquared() < 1e-6f)
         {
@@ -120,45 +104,19 @@ public sealed class GoalMarkers : SceneScript
         var reach = MathF.Min(
             way.X != 0f ? (safe.Width / 2f) / MathF.Abs(way.X) : float.MaxValue,
             way.Y != 0f ? (safe.Height / 2f) / MathF.Abs(way.Y) : float.MaxValue);
-        var at = centre + way * reach;
+        var at = safe.Center + way * reach;
         var size = MarkSize * s;
         Host.Ui.Icon(new ScreenRect(at.X - size / 2f, at.Y - size / 2f, size, size), ImageIcon.Pointer, MarkColor, MathF.Atan2(way.Y, way.X));
         var inside = at - way * (size + LabelWidth * s / 2f);
-        Label(new ScreenRect(inside.X - LabelWidth * s / 2f, inside.Y - LabelHeight * s / 2f, LabelWidth * s, LabelHeight * s), label);
+        Label(room, new ScreenRect(inside.X - LabelWidth * s / 2f, inside.Y - LabelHeight * s / 2f, LabelWidth * s, LabelHeight * s), label);
     }
 
     /// <summary>A distance is written only where no other text is, so marks never cover words.</summary>
-    private void Label(ScreenRect rect, string text)
+    private void Label(TextRoom room, ScreenRect rect, string text)
     {
-        foreach (var t in taken)
+        if (room.Take(rect))
         {
-            if (rect.X < t.X + t.Width && t.X < rect.X + rect.Width && rect.Y < t.Y + t.Height && t.Y < rect.Y + rect.Height)
-            {
-                return;
-            }
-        }
-
-        taken.Add(rect);
-        Host.Ui.Label(rect, text, labelStyle);
-    }
-
-    /// <summary>The rectangles of the texts on the screen this frame, which the distances keep off.</summary>
-    private void TakeTexts()
-    {
-        taken.Clear();
-        var ui = Host.Ui;
-        ui.CollectWidgets(Scene, widgets);
-        foreach (var o in widgets)
-        {
-            if (o.GetComponent<TextLabel>() is { Enabled: true } t && t.text.Length > 0)
-            {
-                taken.Add(ui.RectOf(o));
-            }
-        }
-
-        foreach (var l in ui.Labels)
-        {
-            taken.Add(l.Rect);
+            Host.Ui.Label(rect, text, labelStyle);
         }
     }
 

@@ -1,0 +1,63 @@
+using Sortie.Host;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// The room left on the screen for texts that float over the level (distances, names of places):
+/// each takes a place only where no other text of the frame stands, so they never cover words.
+/// Filled once a frame with the interface's texts and the labels drawn before it.
+/// </summary>
+public sealed class TextRoom
+{
+    private static readonly ClassWide<TextRoom?> Current = new(null);
+    private readonly List<ScreenRect> taken = new();
+    private readonly List<SceneObject> widgets = new();
+    private long frame = -1;
+
+    /// <summary>The frame's room; the first to ask in a frame fills it.</summary>
+    public static TextRoom Of(GameHost host)
+    {
+        var room = Current[host] ??= new TextRoom();
+        if (room.frame != host.Time.Frame)
+        {
+            room.frame = host.Time.Frame;
+            room.Fill(host);
+        }
+
+        return room;
+    }
+
+    /// <summary>Takes the place if it is free.</summary>
+    public bool Take(ScreenRect rect)
+    {
+        foreach (var t in taken)
+        {
+            if (rect.X < t.X + t.Width && t.X < rect.X + rect.Width && rect.Y < t.Y + t.Height && t.Y < rect.Y + rect.Height)
+            {
+                return false;
+            }
+        }
+
+        taken.Add(rect);
+        return true;
+    }
+
+    private void Fill(GameHost host)
+    {
+        taken.Clear();
+        var ui = host.Ui;
+        ui.CollectWidgets(host.Scene, widgets);
+        foreach (var o in widgets)
+        {
+            if (o.GetComponent<TextLabel>() is { Enabled: true } t && t.text.Length > 0)
+            {
+                taken.Add(ui.RectOf(o));
+            }
+        }
+
+        foreach (var l in ui.Labels)
+        {
+            taken.Add(l.Rect);
+        }
+    }
+}
