@@ -42,6 +42,9 @@ public sealed class TextRoom
         return true;
     }
 
+    /// <summary>Holds a place for something drawn whatever stands there (a goal's mark), so later texts keep off it.</summary>
+    public void Claim(ScreenRect rect) => taken.Add(rect);
+
     private void Fill(GameHost host)
     {
         taken.Clear();

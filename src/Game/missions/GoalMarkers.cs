@@ -77,7 +77,9 @@ public sealed class GoalMarkers : SceneScript
                 if (safe.Contains(at))
                 {
                     var size = MarkSize * s;
-                    ui.Icon(new ScreenRect(at.X - size / 2f, at.Y - size, size, size), ImageIcon.Marker, MarkColor);
+                    var mark = new ScreenRect(at.X - size / 2f, at.Y - size, size, size);
+                    ui.Icon(mark, ImageIcon.Marker, MarkColor);
+                    room.Claim(mark);
                     Label(room, new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s), label);
                     continue;
                 }
@@ -106,7 +108,9 @@ public sealed class GoalMarkers : SceneScript
             way.Y != 0f ? (safe.Height / 2f) / MathF.Abs(way.Y) : float.MaxValue);
         var at = safe.Center + way * reach;
         var size = MarkSize * s;
-        Host.Ui.Icon(new ScreenRect(at.X - size / 2f, at.Y - size / 2f, size, size), ImageIcon.Pointer, MarkColor, MathF.Atan2(way.Y, way.X));
+        var arrow = new ScreenRect(at.X - size / 2f, at.Y - size / 2f, size, size);
+        Host.Ui.Icon(arrow, ImageIcon.Pointer, MarkColor, MathF.Atan2(way.Y, way.X));
+        room.Claim(arrow);
         var inside = at - way * (size + LabelWidth * s / 2f);
         Label(room, new ScreenRect(inside.X - LabelWidth * s / 2f, inside.Y - LabelHeight * s / 2f, LabelWidth * s, LabelHeight * s), label);
     }

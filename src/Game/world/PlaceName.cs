@@ -39,11 +39,16 @@ public sealed class PlaceName : SceneScript
         style.fontSize = Math.Clamp(LargestSize * 4f / Math.Max(distance, 0.5f), SmallestSize, LargestSize);
         var size = style.fontSize * ui.Scale;
         var rect = new ScreenRect(at.X - text.Length * size * 0.3f, at.Y - size * 0.7f, text.Length * size * 0.6f, size * 1.4f);
-        if (rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= ui.ScreenWidth && rect.Y + rect.Height <= ui.ScreenHeight && TextRoom.Of(Host).Take(rect))
+
+        // Where a goal's mark stands on the place, the name goes just above it.
+        if (Fits(rect) || Fits(rect = rect with { Y = rect.Y - rect.Height }))
         {
             ui.Label(rect, text, style);
         }
     }
+
+    private bool Fits(ScreenRect rect) =>
+        rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= Host.Ui.ScreenWidth && rect.Y + rect.Height <= Host.Ui.ScreenHeight && TextRoom.Of(Host).Take(rect);
 
     /// <summary>A solid thing stands between the eye and the name.</summary>
     private bool Hidden(ScreenView view, System.Numerics.Vector3 to, float distance) =>
