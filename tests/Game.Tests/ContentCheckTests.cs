@@ -25,4 +25,12 @@ public class ContentCheckTests
             Assert.True(!run.Errors.Any(), $"{name}: " + string.Join(Environment.NewLine, run.Errors));
         }
     }
+
+    [Fact]
+    public void The_content_README_lists_every_kind_of_field_value_the_loader_reads()
+    {
+        var readme = File.ReadAllText(Path.Combine(GameRuns.ContentRoot, "README.md")).ReplaceLineEndings("\n");
+
+        Assert.True(readme.Contains(ValueKinds.ReadmeTable(), StringComparison.Ordinal), "content/README.md's table of field values should read:\n" + ValueKinds.ReadmeTable());
+    }
 }
