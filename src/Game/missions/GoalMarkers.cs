@@ -14,8 +14,8 @@ namespace Sortie.Game;
 /// </summary>
 public sealed class GoalMarkers : SceneScript
 {
-    /// <summary>Nearer than this the player is at the thing, and the mark makes way for its prompt.</summary>
-    public const float AtThing = 2f;
+    /// <summary>Nearer than this, with the thing in view, the player is at it and the mark makes way for its prompt.</summary>
+    public const float AtThing = 2.5f;
 
     /// <summary>Marks are set this high over where a thing stands, near its middle rather than its foot.</summary>
     private const float Lift = 0.5f;
@@ -35,6 +35,12 @@ public sealed class GoalMarkers : SceneScript
     private readonly List<SceneObject> things = new();
     private readonly TextStyle labelStyle = new() { fontSize = 18f, bold = true, color = MarkColor, wordWrap = false };
     private double nextLook;
+    private Vector3 lookedFrom;
+
+    public GoalMarkers() => nearerFirst = (a, b) => Vector3.DistanceSquared(a.Position, lookedFrom).CompareTo(Vector3.DistanceSquared(b.Position, lookedFrom));
+
+    /// <summary>The nearest things come first, so theirs are the distances written where marks crowd.</summary>
+    private readonly Comparison<SceneObject> nearerFirst;
 
     /// <summary>The things the marks point to, as last looked for.</summary>
     public IReadOnlyList<SceneObject> Things => things;
@@ -50,6 +56,8 @@ public sealed class GoalMarkers : SceneScript
         {
             nextLook = Time.UnscaledNow + LookEvery;
             LookForThings();
+            lookedFrom = view.Eye;
+            things.Sort(nearerFirst);
         }
 
         var ui = Host.Ui;
@@ -66,13 +74,14 @@ public sealed class GoalMarkers : SceneScript
             var point = thing.Position + new Vector3(0f, Lift, 0f);
             var local = view.Local(point);
             var distance = local.Length();
-            if (distance < AtThing)
+            var ahead = view.OnScreen(point, out var at);
+            if (distance < AtThing && ahead)
             {
                 continue;
             }
 
             var label = Distances[Math.Min((int)MathF.Round(distance), Distances.Length - 1)];
-            if (view.OnScreen(point, out var at))
+            if (ahead)
             {
                 if (safe.Contains(at))
                 {
@@ -89,7 +98,7 @@ public sealed class GoalMarkers : SceneScript
             else
             {
                 // Beside or behind the player: the arrow points round the nearer way.
-                Edge(room, safe, new Vector2(local.X >= 0f ? 1f : -1f, -local.Y / Math.Max(distance, 0.01f)), label, s);
+                Edge(room, safe, new Vector2(local.X >= 0f ? 1f : -1f, 0f), label, s);
             }
         }
     }
