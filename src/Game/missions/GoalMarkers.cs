@@ -9,7 +9,7 @@ namespace Sortie.Game;
 /// is, or an arrow at the edge of the view pointing the way to it. The things are those the goal
 /// line names in the level data (the exit, the lift panel); without such a line, whatever the
 /// level's missions count that is still in play (the boxes left, the fuses, the hearts). Marks keep
-/// clear of the texts on the screen and go once the player stands at the thing; the options switch
+/// clear of the texts on the screen and go once the player stands at the thing or in its ring; the options switch
 /// them off, and none shows while the game stands still.
 /// </summary>
 public sealed class GoalMarkers : SceneScript
@@ -75,7 +75,7 @@ public sealed class GoalMarkers : SceneScript
             var local = view.Local(point);
             var distance = local.Length();
             var ahead = view.OnScreen(point, out var at);
-            if (distance < AtThing && ahead)
+            if ((distance < AtThing && ahead) || Inside(thing, view.Eye))
             {
                 continue;
             }
@@ -102,6 +102,10 @@ public sealed class GoalMarkers : SceneScript
             }
         }
     }
+
+    /// <summary>The player stands in the thing's own volume (a ring to hold, a pad to step on): the goal is reached.</summary>
+    private static bool Inside(SceneObject thing, Vector3 eye) =>
+        thing.GetComponent<Collider>() is { Enabled: true, isTrigger: true } volume && volume.WorldBounds.Contains(eye - new Vector3(0f, 1f, 0f));
 
     /// <summary>An arrow on the edge of the safe part of the screen, pointing the way; its distance just inside it.</summary>
     private void Edge(TextRoom room, ScreenRect safe, Vector2 way, string label, float s)

@@ -75,4 +75,18 @@ public sealed class GoalMarkerTests
         run.Step();
         Assert.Empty(Marks(run));
     }
+
+    [Fact]
+    public void A_ring_to_hold_is_marked_until_the_player_stands_in_it()
+    {
+        using var run = GameRuns.Scene("defend1");
+        run.Step(20);
+        var supply = run.Object("supply");
+        Assert.Contains(supply, run.Scene.FindComponents<GoalMarkers>().Single().Things);
+        Assert.NotEmpty(Marks(run));
+
+        run.Move("player", supply.Position + new System.Numerics.Vector3(1.5f, 0f, 0f));
+        run.Step(2);
+        Assert.Empty(Marks(run));
+    }
 }
