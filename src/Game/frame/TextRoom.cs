@@ -9,6 +9,9 @@ namespace Sortie.Game;
 /// </summary>
 public sealed class TextRoom
 {
+    /// <summary>The part of the reference screen floating texts keep to, clear of the counters, the goal line, the subtitles and the buttons.</summary>
+    private const float SafeLeft = 40f, SafeTop = 200f, SafeRight = 120f, SafeBottom = 180f;
+
     private static readonly ClassWide<TextRoom?> Current = new(null);
     private readonly List<ScreenRect> taken = new();
     private readonly List<SceneObject> widgets = new();
@@ -27,9 +30,21 @@ public sealed class TextRoom
         return room;
     }
 
-    /// <summary>Takes the place if it is free.</summary>
-    public bool Take(ScreenRect rect)
+    /// <summary>The part of the screen floating texts and marks keep to.</summary>
+    public static ScreenRect Safe(InterfaceService ui)
     {
+        var s = ui.Scale;
+        return new ScreenRect(SafeLeft * s, SafeTop * s, ui.ScreenWidth - (SafeLeft + SafeRight) * s, ui.ScreenHeight - (SafeTop + SafeBottom) * s);
+    }
+
+    /// <summary>Takes the place if it is free and inside <paramref name="safe"/>.</summary>
+    public bool Take(ScreenRect rect, ScreenRect safe)
+    {
+        if (rect.X < safe.X || rect.Y < safe.Y || rect.X + rect.Width > safe.X + safe.Width || rect.Y + rect.Height > safe.Y + safe.Height)
+        {
+            return false;
+        }
+
         foreach (var t in taken)
         {
             if (rect.X < t.X + t.Width && t.X < rect.X + rect.Width && rect.Y < t.Y + t.Height && t.Y < rect.Y + rect.Height)

@@ -23,9 +23,6 @@ public sealed class GoalMarkers : SceneScript
     /// <summary>How often the goal's things are looked for again, in seconds.</summary>
     private const float LookEvery = 0.25f;
 
-    /// <summary>The part of the reference screen marks keep to, clear of the counters, the goal line, the subtitles and the buttons.</summary>
-    private const float SafeLeft = 40f, SafeTop = 200f, SafeRight = 120f, SafeBottom = 180f;
-
     private const float MarkSize = 26f, LabelWidth = 80f, LabelHeight = 22f;
 
     private static readonly string[] Distances = Enumerable.Range(0, 1000).Select(n => string.Create(CultureInfo.InvariantCulture, $"{n} m")).ToArray();
@@ -62,7 +59,7 @@ public sealed class GoalMarkers : SceneScript
 
         var ui = Host.Ui;
         var s = ui.Scale;
-        var safe = new ScreenRect(SafeLeft * s, SafeTop * s, ui.ScreenWidth - (SafeLeft + SafeRight) * s, ui.ScreenHeight - (SafeTop + SafeBottom) * s);
+        var safe = TextRoom.Safe(ui);
         var room = TextRoom.Of(Host);
         foreach (var thing in things)
         {
@@ -89,7 +86,7 @@ public sealed class GoalMarkers : SceneScript
                     var mark = new ScreenRect(at.X - size / 2f, at.Y - size, size, size);
                     ui.Icon(mark, ImageIcon.Marker, MarkColor);
                     room.Claim(mark);
-                    Label(room, new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s), label);
+                    Label(room, safe, new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s), label);
                     continue;
                 }
 
@@ -125,13 +122,13 @@ public sealed class GoalMarkers : SceneScript
         Host.Ui.Icon(arrow, ImageIcon.Pointer, MarkColor, MathF.Atan2(way.Y, way.X));
         room.Claim(arrow);
         var inside = at - way * (size + LabelWidth * s / 2f);
-        Label(room, new ScreenRect(inside.X - LabelWidth * s / 2f, inside.Y - LabelHeight * s / 2f, LabelWidth * s, LabelHeight * s), label);
+        Label(room, safe, new ScreenRect(inside.X - LabelWidth * s / 2f, inside.Y - LabelHeight * s / 2f, LabelWidth * s, LabelHeight * s), label);
     }
 
     /// <summary>A distance is written only where no other text is, so marks never cover words.</summary>
-    private void Label(TextRoom room, ScreenRect rect, string text)
+    private void Label(TextRoom room, ScreenRect safe, ScreenRect rect, string text)
     {
-        if (room.Take(rect))
+        if (room.Take(rect, safe))
         {
             Host.Ui.Label(rect, text, labelStyle);
         }

@@ -55,10 +55,11 @@ public sealed class ScreenLine : SceneScript
     }
 
     /// <summary>
-    /// The first line drawn in a frame puts them all in order and shows or hides each, so a line
-    /// switched on at any point of the frame is shown, or put out, in that same frame.
+    /// The first line in a frame to get here puts them all in order and shows or hides each, before
+    /// the interface is drawn, so a line switched on or off during the frame is shown, or put out, in
+    /// that same frame, and what floats over the level knows where the line stands.
     /// </summary>
-    protected override void OnInterfaceDraw()
+    protected override void OnAfterFrame()
     {
         var frame = Time.Frame;
         if (SortedFrame[this] == frame)

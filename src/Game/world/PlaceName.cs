@@ -5,7 +5,7 @@ namespace Sortie.Game;
 /// <summary>
 /// A place's name written where the place is (the net shed, the records room, the lift panel), as a
 /// sign reads: in sight and within <see cref="reach"/>, larger the nearer the player stands, and only
-/// where no other text of the screen stands. Walls hide it.
+/// where no other text of the screen stands, clear of the counters, goal line and subtitles. Walls hide it.
 /// </summary>
 public sealed class PlaceName : SceneScript
 {
@@ -47,8 +47,7 @@ public sealed class PlaceName : SceneScript
         }
     }
 
-    private bool Fits(ScreenRect rect) =>
-        rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= Host.Ui.ScreenWidth && rect.Y + rect.Height <= Host.Ui.ScreenHeight && TextRoom.Of(Host).Take(rect);
+    private bool Fits(ScreenRect rect) => TextRoom.Of(Host).Take(rect, TextRoom.Safe(Host.Ui));
 
     /// <summary>A solid thing stands between the eye and the name.</summary>
     private bool Hidden(ScreenView view, System.Numerics.Vector3 to, float distance) =>
