@@ -5,12 +5,16 @@ namespace Sortie.Game;
 /// <summary>
 /// The room left on the screen for texts that float over the level (distances, names of places):
 /// each takes a place only where no other text of the frame stands, so they never cover words.
-/// Filled once a frame with the interface's texts and the labels drawn before it.
+/// Filled once a frame with the interface's texts and the labels drawn before it. Under a panel that
+/// fills the screen (the fade as a level ends, an end screen) there is no room at all.
 /// </summary>
 public sealed class TextRoom
 {
     /// <summary>The part of the reference screen floating texts keep to, clear of the counters, the goal line, the subtitles and the buttons.</summary>
     private const float SafeLeft = 40f, SafeTop = 200f, SafeRight = 120f, SafeBottom = 180f;
+
+    /// <summary>A panel over the whole screen at least this opaque leaves the level behind it.</summary>
+    private const float Covering = 0.5f;
 
     private static readonly ClassWide<TextRoom?> Current = new(null);
     private readonly List<ScreenRect> taken = new();
@@ -30,6 +34,9 @@ public sealed class TextRoom
         return room;
     }
 
+    /// <summary>The level lies under a panel that fills the screen: nothing floats over it this frame.</summary>
+    public bool Covered { get; private set; }
+
     /// <summary>The part of the screen floating texts and marks keep to.</summary>
     public static ScreenRect Safe(InterfaceService ui)
     {
@@ -40,7 +47,7 @@ public sealed class TextRoom
     /// <summary>Takes the place if it is free and inside <paramref name="safe"/>.</summary>
     public bool Take(ScreenRect rect, ScreenRect safe)
     {
-        if (rect.X < safe.X || rect.Y < safe.Y || rect.X + rect.Width > safe.X + safe.Width || rect.Y + rect.Height > safe.Y + safe.Height)
+        if (Covered || rect.X < safe.X || rect.Y < safe.Y || rect.X + rect.Width > safe.X + safe.Width || rect.Y + rect.Height > safe.Y + safe.Height)
         {
             return false;
         }
@@ -63,13 +70,21 @@ public sealed class TextRoom
     private void Fill(GameHost host)
     {
         taken.Clear();
+        Covered = false;
         var ui = host.Ui;
         ui.CollectWidgets(host.Scene, widgets);
         foreach (var o in widgets)
         {
+            var rect = ui.RectOf(o);
+            if (o.GetComponent<ImageWidget>() is { Enabled: true } panel && panel.color.A >= Covering
+                && rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= ui.ScreenWidth && rect.Y + rect.Height >= ui.ScreenHeight)
+            {
+                Covered = true;
+            }
+
             if (o.GetComponent<TextLabel>() is { Enabled: true } t && t.text.Length > 0)
             {
-                taken.Add(ui.RectOf(o));
+                taken.Add(rect);
             }
         }
 

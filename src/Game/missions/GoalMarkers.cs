@@ -9,7 +9,7 @@ namespace Sortie.Game;
 /// is, or an arrow at the edge of the view pointing the way to it. The things are those the goal
 /// line names in the level data (the exit, the lift panel); without such a line, whatever the
 /// level's missions count that is still in play (the boxes left, the fuses, the hearts). Marks keep
-/// clear of the texts on the screen and go once the player stands at the thing or in its ring; the options switch
+/// clear of the texts on the screen, go while a panel covers the level (as it fades out), and go once the player stands at the thing or in its ring; the options switch
 /// them off, and none shows while the game stands still.
 /// </summary>
 public sealed class GoalMarkers : SceneScript
@@ -57,10 +57,15 @@ public sealed class GoalMarkers : SceneScript
             things.Sort(nearerFirst);
         }
 
+        var room = TextRoom.Of(Host);
+        if (room.Covered)
+        {
+            return;
+        }
+
         var ui = Host.Ui;
         var s = ui.Scale;
         var safe = TextRoom.Safe(ui);
-        var room = TextRoom.Of(Host);
         foreach (var thing in things)
         {
             if (!thing.TakesPart)

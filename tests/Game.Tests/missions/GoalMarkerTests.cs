@@ -76,6 +76,20 @@ public sealed class GoalMarkerTests
         Assert.Empty(Marks(run));
     }
 
+    [Theory]
+    [InlineData("#000000ff", false)]
+    [InlineData("#00000099", false)]
+    [InlineData("#00000033", true)]
+    public void A_panel_over_the_whole_screen_takes_the_marks_away_a_faint_one_does_not(string colour, bool marked)
+    {
+        var veil = FlowLevels.Canvas("ui", $$$"""{ "id": "fade", "components": [ { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, { "type": "ImageWidget", "color": "{{{colour}}}" } ] }""");
+        using var run = GameRuns.Inline(Yard.Replace("\n] }", ",\n" + veil + "\n] }", StringComparison.Ordinal));
+        run.Step(2);
+
+        Assert.Equal(marked, Marks(run).Count > 0);
+        Assert.Equal(marked, run.Host.Ui.Labels.Count > 0);
+    }
+
     [Fact]
     public void A_ring_to_hold_is_marked_until_the_player_stands_in_it()
     {
