@@ -14,10 +14,11 @@ public sealed class CommandLine
         "  --screenshot PATH   save the last frame as a PNG\n" +
         "  --input FILE        play a scripted input track instead of the keyboard and mouse\n" +
         "  --record FILE       write this run's input as a track that --input plays back (frames last 1/60 s)\n" +
-        "  --watch             play the level data of the source folder and reload the scene when a file of it is saved\n" +
+        "  --watch             reload the scene when a file of its content is saved\n" +
         "  --overlay           start with the designer's overlay shown (F3 shows and hides it)\n" +
         "  --profile           time each part of a frame and write the average to the log at the end\n" +
         "  --shadows           draw the sun's shadows whatever the picture quality\n" +
+        "  --version           show the game's version\n" +
         "  --help              show this list";
 
     public string? Scene { get; private set; }
@@ -50,6 +51,8 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    public bool Version { get; private set; }
+
     /// <summary>The options in the order given, for the log's run header.</summary>
     public IReadOnlyList<string> Arguments { get; private set; } = Array.Empty<string>();
 
@@ -66,6 +69,9 @@ public sealed class CommandLine
                 case "--help":
                 case "-h":
                     c.Help = true;
+                    break;
+                case "--version":
+                    c.Version = true;
                     break;
                 case "--check":
                     c.Check = true;

@@ -35,12 +35,27 @@ public sealed class GameWindow : IDisposable
         }
 
         SetExitKey(KeyboardKey.Null);
+        XErrorTrap.Set();
         SetWindowMinSize(480, 270);
+        ShowIcon(Path.Combine(AppContext.BaseDirectory, "sortie.png"));
         var window = new GameWindow { RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor()) };
         SetTargetFPS(unpaced ? 0 : window.RefreshRate > 0 ? window.RefreshRate : 60);
         window.lastWidth = window.Width;
         window.lastHeight = window.Height;
         return window;
+    }
+
+    /// <summary>A packaged game carries its icon beside the program (tools/package.sh); the window list shows it.</summary>
+    private static void ShowIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            return;
+        }
+
+        var image = LoadImage(file);
+        SetWindowIcon(image);
+        UnloadImage(image);
     }
 
     /// <summary>Whether a software renderer draws the window's picture, where every pixel costs the processor's time.</summary>
@@ -60,6 +75,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>The display reported an error about the window (another program destroyed it): the run ends.</summary>
+    public static bool Lost => XErrorTrap.FirstError != 0;
 
     /// <summary>Real seconds the last frame took.</summary>
     public float FrameTime => GetFrameTime();

@@ -53,6 +53,18 @@ public sealed class ProgramTests
         }
     }
 
+    [Fact]
+    public void Version_prints_the_version_of_the_build()
+    {
+        using var program = new SortieProgram();
+
+        var run = program.Run(null, "--version");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal($"Sortie {Sortie.Game.GameVersion.Text}\n", run.Output);
+        Assert.Matches(@"^\d+\.\d+\.\d+", Sortie.Game.GameVersion.Text);
+    }
+
     [Theory]
     [InlineData(null, "could not open a window on display (none): DISPLAY is not set")]
     [InlineData(":987", "could not open a window on display :987: the X server did not answer")]
@@ -100,9 +112,9 @@ public sealed class ProgramTests
     }
 
     [Theory]
-    [InlineData("/dev/zero", "it goes on past 4194304 bytes, more than a track may have")]
-    [InlineData("huge.track", "it is 5000000 bytes, more than the 4194304 a track may have")]
-    public void An_input_track_that_never_ends_or_is_huge_is_refused_with_its_size(string track, string message)
+    [InlineData("/dev/zero")]
+    [InlineData("zeros.track")]
+    public void An_input_track_that_never_ends_or_is_no_track_is_refused_by_its_first_line(string track)
     {
         using var program = new SortieProgram();
         if (!track.StartsWith('/'))
@@ -114,7 +126,7 @@ public sealed class ProgramTests
         var run = program.Run(null, "--input", track, "--frames", "5");
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains($"{track}: cannot read the input track ({message})", run.Errors);
+        Assert.Contains($"{track}:1: the line runs on past {TrackLineReader.MaxLineLength} characters", run.Errors);
     }
 
     [Fact]

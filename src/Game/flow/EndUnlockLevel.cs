@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -6,7 +7,7 @@ namespace Sortie.Game;
 /// A level's exit that the player uses: standing in its volume with "Use" held darkens the screen
 /// and opens <see cref="releasedLevel"/> on the first track; when the fade has ended the next level loads.
 /// </summary>
-public class EndUnlockLevel : SceneScript
+public class EndUnlockLevel : SceneScript, IUsable
 {
     public static readonly ClassWide<int> releasedLevelStatic = new(1);
 
@@ -18,6 +19,11 @@ public class EndUnlockLevel : SceneScript
 
     private const string StoreKey = "Level";
 
+    private bool leaving;
+
+    /// <summary>Until the player has used the exit and the screen darkens.</summary>
+    public string UseVerb => leaving ? "" : "leave through";
+
     protected override void OnLoad() => ReleasedLevel.LoadCopy(this, releasedLevelStatic, StoreKey);
 
     /// <summary>Goes on at every physics step while the button stays held; repeating it changes nothing more.</summary>
@@ -25,6 +31,7 @@ public class EndUnlockLevel : SceneScript
     {
         if (Contact.HoldToUse(this, other))
         {
+            leaving = true;
             FadeToLevel();
             ReleasedLevel.Release(this, releasedLevelStatic, StoreKey, releasedLevel);
         }

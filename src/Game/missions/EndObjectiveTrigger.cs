@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -7,7 +8,7 @@ namespace Sortie.Game;
 /// earlier instruction and starts its sound; waitTime seconds after the first use the locked door
 /// gives way to the open one, the switch shows its on pose, and the switch's trigger is gone.
 /// </summary>
-public class EndObjectiveTrigger : SceneScript
+public class EndObjectiveTrigger : SceneScript, IUsable
 {
     public SceneObject? textObject;
     public SceneObject? textObject1;
@@ -17,6 +18,13 @@ public class EndObjectiveTrigger : SceneScript
     public SceneObject? SwitchOff;
     public SceneObject? SwitchOn;
     public SceneObject? SoundObj;
+
+    private double usedAt = double.NaN;
+
+    /// <summary>Until the first use; then the bar fills over the wait until the doors swap.</summary>
+    public string UseVerb => double.IsNaN(usedAt) ? "switch on" : "";
+
+    public float UseProgress => double.IsNaN(usedAt) ? -1f : waitTime <= 0 ? 1f : (float)((Time.Now - usedAt) / waitTime);
 
     protected override void OnStart() => textObject!.SetActive(false);
 
@@ -28,6 +36,11 @@ public class EndObjectiveTrigger : SceneScript
     {
         if (Contact.HoldToUse(this, other))
         {
+            if (double.IsNaN(usedAt))
+            {
+                usedAt = Time.Now;
+            }
+
             textObject!.SetActive(true);
             textObject1!.SetActive(false);
             SoundObj!.SetActive(true);

@@ -15,6 +15,7 @@ public enum OptionSetting
     MasterVolume,
     MusicVolume,
     EffectsVolume,
+    Difficulty,
 
     /// <summary>Marks on the screen where the goal's things are.</summary>
     GoalMarkers,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -8,7 +9,7 @@ namespace Sortie.Game;
 /// each frame. The player opens and closes it by looking at it and pressing "Use" (a locked one
 /// only with its key); an enemy walking into its volume opens or closes it without any key.
 /// </summary>
-public class DoorUpScript : SceneScript
+public class DoorUpScript : SceneScript, IUsable
 {
     private const string EnemyTag = "Flesh";
 
@@ -32,6 +33,12 @@ public class DoorUpScript : SceneScript
     public bool open;
     public Vector3 defaultDoorPosition;
     public FPSPlayer? FPSPlayerComponent;
+
+    public string UseVerb => open ? "close" : "open";
+
+    public bool UseHeld => false;
+
+    public bool IsShut => !open;
 
     protected override void OnStart()
     {

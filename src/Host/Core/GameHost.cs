@@ -26,7 +26,7 @@ public sealed class GameHost
         Audio = new AudioService(this, options.Audio);
         Ui = new InterfaceService(this);
         Prefs = new PrefsStore(options.PrefsPath, Log);
-        Content = new ContentLibrary(this, options.ContentRoot, options.ScriptAssemblies);
+        Content = new ContentLibrary(this, options.ContentRoot, options.ScriptAssemblies, options.ContentName);
         urls = options.Urls;
         Scene = new Scene(this, "(empty)", -1);
         Scene.Begin();

@@ -27,9 +27,13 @@ public sealed class Scene
         Name = name;
         BuildIndex = buildIndex;
         Physics = new PhysicsWorld(host);
+        StartedAt = host.Time.Now;
     }
 
     public GameHost Host { get; }
+
+    /// <summary>The game time the scene came in at: its level's first moment, also on a replay.</summary>
+    public double StartedAt { get; }
 
     public string Name { get; }
 

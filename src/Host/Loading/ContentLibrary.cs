@@ -24,12 +24,12 @@ public sealed partial class ContentLibrary
     private readonly string displayRoot;
     private ComponentTypes? types;
 
-    public ContentLibrary(GameHost host, string root, IReadOnlyList<Assembly> assemblies)
+    public ContentLibrary(GameHost host, string root, IReadOnlyList<Assembly> assemblies, string? name = null)
     {
         this.host = host;
         Root = root;
         Assemblies = assemblies;
-        displayRoot = System.IO.Path.GetFileName(System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(root)));
+        displayRoot = name ?? System.IO.Path.GetFileName(System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(root)));
         RegisterAssetReader((path, json) => AnimatorController.Parse(json, path));
         ReadBuild();
         Settings = ReadSettings();

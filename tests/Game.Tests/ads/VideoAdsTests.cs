@@ -209,6 +209,7 @@ public class VideoAdsTests
         Assert.True(VideoAds.IsReady(run.Host, null));
 
         run.Click(run.Object("play"));
+        run.Click(run.Object("normal"));
         run.Step();
 
         Assert.Equal("MenuLevel", run.Scene.Name);

@@ -90,6 +90,7 @@ public class MainMenuTests
         run.Host.Prefs.SetFloat("MusicVolume", 1f);
         run.Step(2);
         Assert.Equal(0f, run.Host.Time.Scale);
+        run.StepSeconds(EndScreenHold.Seconds);
 
         run.Click(run.Object("screen/mainMenu"));
         Assert.Equal("level0", run.Scene.Name);
@@ -107,6 +108,7 @@ public class MainMenuTests
         Assert.Equal(0f, run.Host.Time.Scale);
 
         run.Click(run.Object("play"));
+        run.Click(run.Object("normal"));
 
         Assert.Single(run.Log, l => l.Text == "ShowVelaInter");
         Assert.Equal("MenuLevel", run.Scene.Name);

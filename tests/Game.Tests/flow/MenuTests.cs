@@ -130,6 +130,7 @@ public class MenuTests
 
         run.Step();
 
+        run.StepSeconds(EndScreenHold.Seconds);
         run.Click(run.Object(replayButton));
 
         Assert.NotSame(first, run.Scene);

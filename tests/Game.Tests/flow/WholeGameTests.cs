@@ -20,6 +20,7 @@ public class WholeGameTests
 
                 run.Step();
                 run.Click(run.Object("play"));
+                run.Click(run.Object("normal"));
                 run.Step();
                 Assert.Equal("MenuLevel", run.Scene.Name);
                 Assert.True(run.Get<ButtonWidget>("level1").interactable);
