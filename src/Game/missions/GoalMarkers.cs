@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -68,7 +69,8 @@ public sealed class GoalMarkers : SceneScript
         var safe = TextRoom.Safe(ui);
         foreach (var thing in things)
         {
-            if (!thing.TakesPart)
+            // A killed enemy lies a moment before it goes: the goal is already met.
+            if (!thing.TakesPart || thing.GetComponent<EnemyDamage>() is { IsDead: true })
             {
                 continue;
             }

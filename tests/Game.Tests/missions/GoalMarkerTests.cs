@@ -76,6 +76,22 @@ public sealed class GoalMarkerTests
         Assert.Empty(Marks(run));
     }
 
+    [Fact]
+    public void A_killed_enemy_loses_its_mark_while_it_falls()
+    {
+        using var run = GameRuns.Inline(Yard.Replace(
+            """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10] }""",
+            """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10], "components": [ { "type": "EnemyDamage", "hitPoints": 10, "sinkTime": 5 } ] }""",
+            StringComparison.Ordinal));
+        run.Step(2);
+        Assert.Contains(Marks(run), m => m.Icon == ImageIcon.Marker);
+
+        run.Get<Sortie.Platform.EnemyDamage>("ahead").ApplyDamage(50f);
+        run.Step(2);
+        Assert.True(run.Object("ahead").TakesPart);
+        Assert.DoesNotContain(Marks(run), m => m.Icon == ImageIcon.Marker);
+    }
+
     [Theory]
     [InlineData("#000000ff", false)]
     [InlineData("#00000099", false)]
