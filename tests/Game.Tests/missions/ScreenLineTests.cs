@@ -53,6 +53,23 @@ public sealed class ScreenLineTests
         Assert.Equal(new[] { "first", "heard" }, Shown(run));
     }
 
+    [Fact]
+    public void What_is_said_of_the_jammed_shutter_goes_when_the_player_forces_it_open()
+    {
+        using var run = GameRuns.Scene("story2");
+        run.Step();
+        var said = run.Object("sub2");
+        said.SetActive(true);
+        run.Step();
+        Assert.True(said.TakesPart);
+
+        run.Move("player", run.Object("shutterSwitch").Position);
+        run.Hold("Use");
+        run.StepUntil(() => run.Object("goalOn").TakesPart, 600);
+        Assert.True(run.Object("goalOn").TakesPart);
+        Assert.False(said.TakesPart);
+    }
+
     [Theory]
     [InlineData("defend1")]
     [InlineData("hive")]
