@@ -5,7 +5,7 @@ namespace Sortie.Game;
 /// <summary>
 /// The room left on the screen for texts that float over the level (distances, names of places):
 /// each takes a place only where no other text of the frame stands, so they never cover words.
-/// Filled once a frame with the interface's texts and the labels drawn before it. Under a panel that
+/// Filled once a frame with the interface's texts and signs and the labels drawn before it. Under a panel that
 /// fills the screen (the fade as a level ends, an end screen) there is no room at all.
 /// </summary>
 public sealed class TextRoom
@@ -82,7 +82,8 @@ public sealed class TextRoom
                 Covered = true;
             }
 
-            if (o.GetComponent<TextLabel>() is { Enabled: true } t && t.text.Length > 0)
+            // A sign drawn on the screen (the crosshair, the hand) reads like a word.
+            if ((o.GetComponent<TextLabel>() is { Enabled: true } t && t.text.Length > 0) || o.GetComponent<ImageWidget>() is { Enabled: true, icon: not ImageIcon.None })
             {
                 taken.Add(rect);
             }

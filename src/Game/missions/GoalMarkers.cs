@@ -93,7 +93,14 @@ public sealed class GoalMarkers : SceneScript
                     var mark = new ScreenRect(at.X - size / 2f, at.Y - size, size, size);
                     ui.Icon(mark, ImageIcon.Marker, MarkColor);
                     room.Claim(mark);
-                    Label(room, safe, new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s), label);
+
+                    // Under the mark, or over it where something stands below (the crosshair, another text).
+                    var below = new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s);
+                    if (!Label(room, safe, below, label))
+                    {
+                        Label(room, safe, below with { Y = mark.Y - 2f * s - below.Height }, label);
+                    }
+
                     continue;
                 }
 
@@ -133,12 +140,15 @@ public sealed class GoalMarkers : SceneScript
     }
 
     /// <summary>A distance is written only where no other text is, so marks never cover words.</summary>
-    private void Label(TextRoom room, ScreenRect safe, ScreenRect rect, string text)
+    private bool Label(TextRoom room, ScreenRect safe, ScreenRect rect, string text)
     {
-        if (room.Take(rect, safe))
+        if (!room.Take(rect, safe))
         {
-            Host.Ui.Label(rect, text, labelStyle);
+            return false;
         }
+
+        Host.Ui.Label(rect, text, labelStyle);
+        return true;
     }
 
     /// <summary>What the goal line names; else what the missions count that is still in play.</summary>

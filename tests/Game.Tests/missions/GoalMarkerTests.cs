@@ -77,6 +77,18 @@ public sealed class GoalMarkerTests
     }
 
     [Fact]
+    public void A_distance_that_would_fall_on_the_crosshair_is_written_over_the_mark()
+    {
+        var crosshair = FlowLevels.Canvas("hud", """{ "id": "crosshair", "components": [ { "type": "UiRect", "size": [24, 24] }, { "type": "ImageWidget", "icon": "Crosshair", "color": "#00000000" } ] }""");
+        using var run = GameRuns.Inline(Yard.Replace("\n] }", ",\n" + crosshair + "\n] }", StringComparison.Ordinal));
+        run.Step(2);
+
+        var mark = Assert.Single(Marks(run), m => m.Icon == ImageIcon.Marker);
+        var distance = Assert.Single(run.Host.Ui.Labels, l => l.Text == "10 m");
+        Assert.True(distance.Rect.Y + distance.Rect.Height <= mark.Rect.Y, $"the distance at {distance.Rect} is not over the mark at {mark.Rect}");
+    }
+
+    [Fact]
     public void A_killed_enemy_loses_its_mark_while_it_falls()
     {
         using var run = GameRuns.Inline(Yard.Replace(
