@@ -18,6 +18,11 @@ public sealed class TextRoom
 
     private static readonly ClassWide<TextRoom?> Current = new(null);
     private readonly List<ScreenRect> taken = new();
+
+    private readonly List<ScreenRect> signs = new();
+
+    /// <summary>How many of the places taken are the interface's own texts (the first ones).</summary>
+    private int words;
     private readonly List<SceneObject> widgets = new();
     private long frame = -1;
 
@@ -64,8 +69,23 @@ public sealed class TextRoom
         return true;
     }
 
-    /// <summary>Holds a place for something drawn whatever stands there (a goal's mark), so later texts keep off it.</summary>
+    /// <summary>Holds a place for something drawn whatever floating text stands there (a goal's mark), so later texts keep off it.</summary>
     public void Claim(ScreenRect rect) => taken.Add(rect);
+
+    /// <summary>Whether no text of the interface stands on the place (floating texts taken so far aside).</summary>
+    public bool ClearOfWords(ScreenRect rect)
+    {
+        for (var i = 0; i < words; i++)
+        {
+            var t = taken[i];
+            if (rect.X < t.X + t.Width && t.X < rect.X + rect.Width && rect.Y < t.Y + t.Height && t.Y < rect.Y + rect.Height)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private void Fill(GameHost host)
     {
@@ -82,10 +102,13 @@ public sealed class TextRoom
                 Covered = true;
             }
 
-            // A sign drawn on the screen (the crosshair, the hand) reads like a word.
-            if ((o.GetComponent<TextLabel>() is { Enabled: true } t && t.text.Length > 0) || o.GetComponent<ImageWidget>() is { Enabled: true, icon: not ImageIcon.None })
+            if (o.GetComponent<TextLabel>() is { Enabled: true } t && t.text.Length > 0)
             {
                 taken.Add(rect);
+            }
+            else if (o.GetComponent<ImageWidget>() is { Enabled: true, icon: not ImageIcon.None })
+            {
+                signs.Add(rect);
             }
         }
 
@@ -93,5 +116,10 @@ public sealed class TextRoom
         {
             taken.Add(l.Rect);
         }
+
+        // A sign drawn on the screen (the crosshair, the hand) keeps floating texts off it, but not marks.
+        words = taken.Count;
+        taken.AddRange(signs);
+        signs.Clear();
     }
 }

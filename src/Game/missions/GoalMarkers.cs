@@ -87,10 +87,16 @@ public sealed class GoalMarkers : SceneScript
             var label = Distances[Math.Min((int)MathF.Round(distance), Distances.Length - 1)];
             if (ahead)
             {
+                var size = MarkSize * s;
+                var mark = new ScreenRect(at.X - size / 2f, at.Y - size, size, size);
                 if (safe.Contains(at))
                 {
-                    var size = MarkSize * s;
-                    var mark = new ScreenRect(at.X - size / 2f, at.Y - size, size, size);
+                    // A mark never covers words (the prompt of the thing at hand, a subtitle).
+                    if (!room.ClearOfWords(mark))
+                    {
+                        continue;
+                    }
+
                     ui.Icon(mark, ImageIcon.Marker, MarkColor);
                     room.Claim(mark);
 

@@ -89,6 +89,18 @@ public sealed class GoalMarkerTests
     }
 
     [Fact]
+    public void A_mark_that_would_cover_words_is_left_out()
+    {
+        var prompt = FlowLevels.Canvas("hud", """{ "id": "prompt", "components": [ { "type": "UiRect", "position": [0, -20], "size": [300, 40] }, { "type": "TextLabel", "text": "E: open the door" } ] }""");
+        using var run = GameRuns.Inline(Yard.Replace("\n] }", ",\n" + prompt + "\n] }", StringComparison.Ordinal));
+        run.Step(2);
+
+        Assert.DoesNotContain(Marks(run), m => m.Icon == ImageIcon.Marker);
+        Assert.DoesNotContain(run.Host.Ui.Labels, l => l.Text == "10 m");
+        Assert.Contains(Marks(run), m => m.Icon == ImageIcon.Pointer);
+    }
+
+    [Fact]
     public void A_killed_enemy_loses_its_mark_while_it_falls()
     {
         using var run = GameRuns.Inline(Yard.Replace(
