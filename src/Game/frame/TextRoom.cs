@@ -59,7 +59,7 @@ public sealed class TextRoom
 
         foreach (var t in taken)
         {
-            if (rect.X < t.X + t.Width && t.X < rect.X + rect.Width && rect.Y < t.Y + t.Height && t.Y < rect.Y + rect.Height)
+            if (Overlap(rect, t))
             {
                 return false;
             }
@@ -77,8 +77,7 @@ public sealed class TextRoom
     {
         for (var i = 0; i < words; i++)
         {
-            var t = taken[i];
-            if (rect.X < t.X + t.Width && t.X < rect.X + rect.Width && rect.Y < t.Y + t.Height && t.Y < rect.Y + rect.Height)
+            if (Overlap(rect, taken[i]))
             {
                 return false;
             }
@@ -86,6 +85,8 @@ public sealed class TextRoom
 
         return true;
     }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void Fill(GameHost host)
     {
