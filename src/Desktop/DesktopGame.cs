@@ -99,7 +99,7 @@ public static class DesktopGame
         }
 
         var pace = options.Frames != null ? "unpaced" : $"paced at {(window.RefreshRate > 0 ? window.RefreshRate : 60)} fps";
-        log.Note($"window {window.Width}x{window.Height}, OpenGL {GameWindow.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
+        log.Note($"window {window.Width}x{window.Height}, OpenGL {window.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
 
         var root = GameContent.Root;
         using var audio = new RaylibAudio(root, log.Note);
@@ -131,7 +131,7 @@ public static class DesktopGame
         }
 
         host.Log.Written += Heard;
-        using var renderer = new RaylibRenderer(host, root, notice, log.Note);
+        using var renderer = new RaylibRenderer(host, window, root, notice, log.Note);
         host.Renderer = renderer;
 
         var start = options.Scene ?? (host.Content.Build.Count > 0 ? host.Content.Build[0] : null);
@@ -193,6 +193,7 @@ public static class DesktopGame
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
         var overlay = new DesignerOverlay(options.Overlay);
+        var edit = new EditSession(host, renderer, overlay, log.Note, start: options.Edit, switchable: options.Watch);
         var frame = 0;
         modelsDrawn = 0;
         draws = 0;
@@ -224,12 +225,17 @@ public static class DesktopGame
 
             host.Ui.ScreenWidth = Math.Max(window.Width, 1);
             host.Ui.ScreenHeight = Math.Max(window.Height, 1);
-            input.Poll(host.Input, host.Time.Scale <= 0f, frame);
+            var hands = input.Poll(edit.InputFor, !edit.Editing && host.Time.Scale <= 0f, frame);
+            var playing = edit.Follow(hands);
             follower.Follow(host.Window, input.FullscreenPressed);
 
             // A counted or recorded run steps exactly 1/60 s a frame, so its track plays back the same.
             var dt = options.Frames != null || options.RecordPath != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
-            reload?.Update(host);
+            if (edit.Editor == null)
+            {
+                reload?.Update(host);
+            }
+
             if (input.OverlayPressed)
             {
                 overlay.Toggle();
@@ -237,8 +243,21 @@ public static class DesktopGame
             }
 
             GameWindow.BeginFrame();
-            host.Step(dt);
+            if (playing)
+            {
+                host.Step(dt);
+            }
+            else
+            {
+                edit.Editor!.Frame(hands, dt);
+            }
+
             overlay.Draw(host, window.FrameTime, reload?.Problems ?? Array.Empty<string>());
+            if (edit.Editing)
+            {
+                edit.Editor!.DrawOver();
+            }
+
             modelsDrawn += renderer.ModelsDrawn;
             draws += renderer.ModelDraws;
             var last = frame == options.Frames || host.QuitRequested || window.CloseRequested || stop.Reason != null || GameWindow.Lost;
@@ -256,6 +275,7 @@ public static class DesktopGame
         }
 
         seconds = watch.Elapsed.TotalSeconds;
+        edit.Editor?.Finish();
         if (stop.Reason != null)
         {
             log.Note($"stopped by {stop.Reason}");

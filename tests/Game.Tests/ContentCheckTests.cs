@@ -13,6 +13,16 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void Shipped_level_data_leaves_no_needed_reference_unset_and_nothing_switched_off_for_good()
+    {
+        using var run = GameRuns.New();
+
+        var warnings = ContentWarnings.Check(run.Host);
+
+        Assert.True(warnings.Count == 0, string.Join(Environment.NewLine, warnings));
+    }
+
+    [Fact]
     public void Every_scene_of_the_build_list_loads_and_plays_a_second_without_errors()
     {
         using var run = GameRuns.New();

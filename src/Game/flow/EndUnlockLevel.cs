@@ -15,6 +15,7 @@ public class EndUnlockLevel : SceneScript, IUsable
 
     public string nextLevel = "";
 
+    [Needed]
     public Animator? animator;
 
     private const string StoreKey = "Level";

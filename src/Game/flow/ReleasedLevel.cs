@@ -50,6 +50,18 @@ internal static class ReleasedLevel
         lockImage!.Enabled = false;
     }
 
+    /// <summary>
+    /// A level is finished once the level after it is released: every level's end releases the next
+    /// number of its track, the last one too.
+    /// </summary>
+    public static void MarkFinished(ImageWidget? mark, bool finished)
+    {
+        if (mark != null)
+        {
+            mark.Enabled = finished;
+        }
+    }
+
     /// <summary>A level-select button of a level not yet released: greyed out, its lock picture shown.</summary>
     public static void Lock(Component button, ImageWidget? lockImage)
     {

@@ -10,13 +10,20 @@ namespace Sortie.Game;
 /// </summary>
 public class EndObjectiveTrigger : SceneScript, IUsable
 {
+    [Needed]
     public SceneObject? textObject;
+    [Needed]
     public SceneObject? textObject1;
     public int waitTime;
+    [Needed]
     public SceneObject? DoorLocked;
+    [Needed]
     public SceneObject? DoorUnlocked;
+    [Needed]
     public SceneObject? SwitchOff;
+    [Needed]
     public SceneObject? SwitchOn;
+    [Needed]
     public SceneObject? SoundObj;
 
     private double usedAt = double.NaN;

@@ -13,6 +13,7 @@ public class DifficultyQuestion : SceneScript
     public string nextLevel = "";
 
     /// <summary>The panel with the question and its three answers; off until it is asked.</summary>
+    [Needed]
     public SceneObject? panel;
 
     /// <summary>Play: the question, or on to the next scene once a difficulty is kept.</summary>

@@ -7,8 +7,8 @@ namespace Sortie.Game;
 /// The player's options: how the view turns, which key does what, how wide and bright the view is,
 /// how the window runs, how loud each kind of sound is and how hard the enemies fight. They are kept in a file of their own
 /// (options.json beside the progress file, written as safely), so wiping the progress leaves them
-/// alone; only the master volume is the main menu's music volume, kept with the progress under
-/// "MusicVolume". A kept value out of its range or of the wrong kind is not used: the setting
+/// alone; only the master volume, which the main menu's and the story's sliders show and move too,
+/// is kept with the progress under "MusicVolume". A kept value out of its range or of the wrong kind is not used: the setting
 /// starts at its default and the log says why. One set of options serves the whole run.
 /// </summary>
 public sealed class GameOptions

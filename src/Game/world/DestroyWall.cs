@@ -12,7 +12,9 @@ public class DestroyWall : SceneScript, IUsable
 {
     private const float CrumbleSeconds = 10f;
 
+    [Needed]
     public SceneObject? ObjTrigger;
+    [Needed]
     public SceneObject? Obj2Trigger;
 
     /// <summary>Until the wall starts to crumble.</summary>

@@ -20,11 +20,13 @@ public class DoorUpScript : SceneScript, IUsable
         z = 2,
     }
 
+    [Needed]
     public AudioSource? myFx;
     public SoundClip? doorUpSound;
     public SoundClip? lockedDoorSound;
     public bool isLocked;
     public string doorName = "";
+    [Needed]
     public SceneObject? lockedText;
     public OpenDirection direction = OpenDirection.y;
     public float openDistance = 3f;

@@ -10,7 +10,9 @@ namespace Sortie.Game;
 public class Flashlight : SceneScript, IUsable
 {
     public SoundClip? pickupSound;
+    [Needed]
     public SceneObject? ObjTrigger;
+    [Needed]
     public SceneObject? ObjTrigger2;
 
     public string UseVerb => "take";

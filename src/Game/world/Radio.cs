@@ -9,6 +9,7 @@ public class Radio : SceneScript, IUsable
     /// <summary>How long after a use its flag flips back.</summary>
     private const float TuneSeconds = 4.4f;
 
+    [Needed]
     public AudioSource? myFx;
     public SoundClip? radioSound;
 

@@ -50,6 +50,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    /// <summary>What the level data left out that a script needs (see <see cref="NeededAttribute"/>), each with its file and line.</summary>
+    internal List<string> DataWarnings { get; } = new();
+
     public List<SceneObject> RootsInternal { get; } = new();
 
     public IReadOnlyList<SceneObject> Roots => RootsInternal;

@@ -46,9 +46,27 @@ internal sealed partial class SceneBuilder
                     Problem(f.Src, f.Prop, $"{type.Name} has no field '{name}'");
                 }
             }
+
+            if (purpose == Purpose.Scene)
+            {
+                NoteUnsetNeeds(c, cp, fields);
+            }
         }
 
         configured.Clear();
+    }
+
+    /// <summary>The references a script marks as needed that its level data leaves empty: a warning each, before anyone plays.</summary>
+    private void NoteUnsetNeeds(Component c, ComponentPlan cp, IReadOnlyDictionary<string, FieldInfo> fields)
+    {
+        foreach (var (name, info) in fields)
+        {
+            if (info.IsDefined(typeof(NeededAttribute)) && info.GetValue(c) == null)
+            {
+                var type = c.GetType().Name;
+                scene.DataWarnings.Add($"{cp.Src.Describe(cp.Node)}: {type}.{name} is not set, and {type} needs it{cp.Src.PlacedBy}");
+            }
+        }
     }
 
     private void SetEnvironment(JProperty env, Source src)

@@ -77,6 +77,11 @@ public class FirstPersonPlayer : Script
     private PlayerHealth? health;
     private PlayerSteps? steps;
     private UsePrompt? prompt;
+
+    /// <summary>What the reach last found: the body hit, the item it belongs to, and what a press does to them.</summary>
+    private SceneObject? reached;
+    private SceneObject? reachedItem;
+    private Action? take;
     private float verticalSpeed;
     private float pitch;
     private Vector3 start;
@@ -196,19 +201,26 @@ public class FirstPersonPlayer : Script
             return;
         }
 
-        var target = hit.Collider.Owner;
-        var usable = target.Tag == UsableTag ? target : hit.Object;
-        prompt?.Add(usable, "take", held: false, progress: -1f, hit.Distance, aimed: true, hand: null);
-        if (!Host.Input.GetButtonDown(UseButtonName))
+        reached = hit.Collider.Owner;
+        reachedItem = reached.Tag == UsableTag ? reached : hit.Object;
+        if (prompt != null)
         {
-            return;
+            prompt.Add(reachedItem, "take", held: false, progress: -1f, hit.Distance, aimed: true, hand: null, press: take ??= Take);
         }
-
-        Deliver(target, "PickUpItem", Owner);
-        Deliver(target, "ActivateObject", null);
-        if (usable.IsDestroyed)
+        else if (Host.Input.GetButtonDown(UseButtonName))
         {
-            prompt?.Taken(usable);
+            Take();
+        }
+    }
+
+    /// <summary>The item reached is taken: it is told, and the prompt says so once it is gone.</summary>
+    private void Take()
+    {
+        Deliver(reached!, "PickUpItem", Owner);
+        Deliver(reached!, "ActivateObject", null);
+        if (reachedItem!.IsDestroyed)
+        {
+            prompt?.Taken(reachedItem);
         }
     }
 

@@ -207,6 +207,7 @@ public class VideoAdsTests
     {
         using var run = AdLevels.AfterTheMainMenu();
         Assert.True(VideoAds.IsReady(run.Host, null));
+        GameRuns.AcceptTerms(run);
 
         run.Click(run.Object("play"));
         run.Click(run.Object("normal"));

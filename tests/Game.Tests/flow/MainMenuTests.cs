@@ -34,6 +34,7 @@ public class MainMenuTests
     {
         using var run = GameRuns.Scene("level0");
         run.Step();
+        GameRuns.AcceptTerms(run);
 
         run.Get<SliderWidget>("volume").Value = 0f;
         Assert.Equal(0f, run.Host.Prefs.GetFloat("MusicVolume", -1f));
@@ -104,6 +105,7 @@ public class MainMenuTests
     {
         using var run = GameRuns.Scene("level0");
         run.Step();
+        GameRuns.AcceptTerms(run);
         run.Get<MainMenuCorvid>("menu").PauseGame();
         Assert.Equal(0f, run.Host.Time.Scale);
 

@@ -19,6 +19,7 @@ public class WholeGameTests
                 Assert.Equal("level0", run.Scene.Name);
 
                 run.Step();
+                GameRuns.AcceptTerms(run);
                 run.Click(run.Object("play"));
                 run.Click(run.Object("normal"));
                 run.Step();

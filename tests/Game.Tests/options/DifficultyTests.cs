@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Host;
 using Sortie.Platform;
 
 namespace Sortie.Game.Tests;
@@ -16,6 +17,7 @@ public sealed class DifficultyTests : IDisposable
         using (var run = runs.Start("level0"))
         {
             Assert.Equal(Difficulty.Normal, FightPace.Of(run.Host));
+            GameRuns.AcceptTerms(run);
             run.Click(run.Object("play"));
             Assert.Equal("level0", run.Scene.Name);
             Assert.True(run.Object("difficultyPanel").ActiveSelf);
@@ -29,6 +31,24 @@ public sealed class DifficultyTests : IDisposable
         Assert.Equal(Difficulty.Hard, FightPace.Of(again.Host));
         again.Click(again.Object("play"));
         Assert.Equal("MenuLevel", again.Scene.Name);
+    }
+
+    /// <summary>Played with the keys, the question comes up on Normal, so Enter keeps it and goes on.</summary>
+    [Fact]
+    public void The_question_comes_up_on_normal_and_enter_keeps_it()
+    {
+        using var run = runs.Start("level0");
+        GameRuns.AcceptTerms(run);
+        run.Click(run.Object("play"));
+        run.Step();
+
+        Assert.Same(run.Get<ButtonWidget>("normal"), run.Host.Ui.Focused);
+        run.TapKey(Key.Enter);
+        run.Step();
+
+        Assert.Equal("MenuLevel", run.Scene.Name);
+        Assert.True(GameOptions.Of(run.Host).IsChosen(OptionSetting.Difficulty));
+        Assert.Equal(Difficulty.Normal, FightPace.Of(run.Host));
     }
 
     [Fact]

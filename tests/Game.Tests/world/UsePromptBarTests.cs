@@ -23,6 +23,7 @@ public class UsePromptBarTests
         run.Step(2);
         run.Release(InputNames.Use);
         Assert.True(bar.ActiveSelf, "no bar once the switch is in use");
+        Assert.False(run.Object("player/hand").ActiveSelf, "the hand stays once the switch is thrown");
         var early = fill.size.X;
         run.StepSeconds(1f);
         Assert.True(fill.size.X > early + 50f, $"the bar went from {early} to {fill.size.X} in a second");

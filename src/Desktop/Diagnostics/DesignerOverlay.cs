@@ -35,7 +35,10 @@ public sealed class DesignerOverlay
 
     public DesignerOverlay(bool visible) => Visible = visible;
 
-    public bool Visible { get; private set; }
+    public bool Visible { get; set; }
+
+    /// <summary>Whether the object under the crosshair is described; the level editor describes its selection instead.</summary>
+    public bool DescribesLookedAt { get; set; } = true;
 
     /// <summary>F3 switches the overlay on and off.</summary>
     public void Toggle() => Visible = !Visible;
@@ -69,7 +72,7 @@ public sealed class DesignerOverlay
             DrawBox(problems.Prepend("This save could not be loaded; the level goes on as it was:").ToList(), Problem, (Margin, Margin));
         }
 
-        if (camera != null)
+        if (camera != null && DescribesLookedAt)
         {
             DrawLookedAt(host.Scene, view);
         }
@@ -209,7 +212,7 @@ public sealed class DesignerOverlay
         DrawBox(lines, Words, (cx + 24, cy + 24), (cx - 24 - w, cy + 24), (cx + 24, cy - 24 - h), (cx - 24 - w, cy - 24 - h));
     }
 
-    private static string Describe(object? value) => value switch
+    internal static string Describe(object? value) => value switch
     {
         null => "(not set)",
         SceneObject o => "'" + (o.Id ?? o.Name) + "'",

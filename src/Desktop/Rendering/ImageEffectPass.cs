@@ -30,7 +30,6 @@ public sealed partial class ImageEffectPass : IDisposable
         this.contentRoot = contentRoot;
         textures = new PictureCache(contentRoot, repeat: true);
         this.note = note;
-        RenderTarget.BlitHandler = Blit;
     }
 
     /// <summary>Whether an effect drew into the destination since the level was drawn.</summary>
@@ -192,11 +191,11 @@ public sealed partial class ImageEffectPass : IDisposable
         return rt;
     }
 
-    private static RenderTarget Make(int width, int height)
+    private RenderTarget Make(int width, int height)
     {
         var rt = LoadRenderTexture(Math.Max(width, 1), Math.Max(height, 1));
         SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        return new RenderTarget(width, height) { Native = rt };
+        return new RenderTarget(width, height, Blit) { Native = rt };
     }
 
     private static void Release(RenderTarget? target)
@@ -210,11 +209,6 @@ public sealed partial class ImageEffectPass : IDisposable
 
     public void Dispose()
     {
-        if (RenderTarget.BlitHandler == Blit)
-        {
-            RenderTarget.BlitHandler = null;
-        }
-
         Release(source);
         Release(destination);
         foreach (var rt in extra)

@@ -11,15 +11,17 @@ namespace Sortie.Desktop;
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly GameHost host;
+    private readonly GameWindow window;
     private readonly SceneDrawer scene;
     private readonly ImageEffectPass effects;
     private readonly InterfacePainter painter;
     private readonly Action<string> note;
     private Camera? noted;
 
-    public RaylibRenderer(GameHost host, string contentRoot, ErrorNotice notice, Action<string> note)
+    public RaylibRenderer(GameHost host, GameWindow window, string contentRoot, ErrorNotice notice, Action<string> note)
     {
         this.host = host;
+        this.window = window;
         this.note = note;
         scene = new SceneDrawer(contentRoot, note);
         if (!scene.ShaderValid)
@@ -54,6 +56,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
     }
 
+    /// <summary>The level alone from its main camera, with no interface over it: the level editor's picture.</summary>
+    public void RenderLevel(Scene level) => DrawScene(level, HostColor.Clear);
+
     public void RenderInterface(Scene level)
     {
         Profile?.End(FrameProfile.Part.Game);
@@ -84,8 +89,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var camera = level.MainCamera;
-        var detail = PictureDetail.For(host.View.Quality, GameWindow.DrawnInSoftware, ShadowsForced);
-        if (GameWindow.Multisampled)
+        var detail = PictureDetail.For(host.View.Quality, window.DrawnInSoftware, ShadowsForced);
+        if (window.Multisampled)
         {
             GraphicsDriver.SetMultisampling(detail.SmoothEdges);
         }
