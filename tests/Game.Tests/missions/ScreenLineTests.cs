@@ -70,6 +70,20 @@ public sealed class ScreenLineTests
         Assert.False(said.TakesPart);
     }
 
+    [Fact]
+    public void Once_the_office_key_is_in_hand_the_goal_is_the_winch_switch_alone()
+    {
+        using var run = GameRuns.Scene("harbour");
+        run.Step(10);
+        Assert.Equal(run.Object("goalOffice"), ScreenLine.Current(run.Host, ScreenLine.GoalSlot)?.Owner);
+
+        run.Get<KeyPickup>("officeKey").PickUpItem(run.Object("player"));
+        run.Step();
+        var line = ScreenLine.Current(run.Host, ScreenLine.GoalSlot);
+        Assert.Equal(run.Object("goalSwitch"), line?.Owner);
+        Assert.Equal(new[] { run.Object("switchboard") }, line!.marks);
+    }
+
     [Theory]
     [InlineData("defend1")]
     [InlineData("hive")]
