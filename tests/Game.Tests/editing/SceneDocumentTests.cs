@@ -164,8 +164,8 @@ public sealed class SceneDocumentTests
         using var _ = run;
         var before = doc.Text;
 
-        Assert.Empty(doc.SetField("exitClosed", "TriggerBox2", "textTime", "6"));
-        Assert.Equal(before.Replace("\"textTime\": 4,", "\"textTime\": 6,"), doc.Text);
+        Assert.Empty(doc.SetField("exit", "EndUnlockLevel", "releasedLevel", "3"));
+        Assert.Equal(before.Replace("\"releasedLevel\": 2,", "\"releasedLevel\": 3,"), doc.Text);
 
         Assert.Empty(doc.SetField("ammo5", "AmmoCollect", "ammoSound", "\"sounds/shot.wav\""));
         Assert.Contains("\"op\": \"SaveCivilian\" } ], \"ammoSound\": \"sounds/shot.wav\" } ] },", doc.Text);
