@@ -72,7 +72,8 @@ public class LookAndUseTests
     public void A_ray_script_declares_the_fields_the_level_data_names_in_order(string type)
     {
         var ray = FightTables.Ray(type);
-        var fields = Tables.FieldsOf(type);
+        // The four every ray has come first; a ray may add its own after them (the item ray's verb).
+        var fields = Tables.FieldsOf(type).Take(4).ToArray();
 
         Assert.Equal(new[] { "onDie", ray.SoundField, "looking", "handIconObject" }, fields.Select(f => f.Name));
         Assert.Equal(new[] { typeof(BoundEvent), typeof(SoundClip), typeof(bool), typeof(SceneObject) }, fields.Select(f => f.FieldType));
