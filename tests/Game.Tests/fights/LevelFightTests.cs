@@ -47,6 +47,21 @@ public class LevelFightTests
         Assert.Empty(run.Errors);
     }
 
+    /// <summary>On Hard the same play in the yard is no walkover: the dead reach the fighter and cost it health.</summary>
+    [Fact]
+    public void On_hard_the_yards_fight_costs_the_player_health()
+    {
+        const string scene = "kill1";
+        using var run = Level(scene, Difficulty.Hard);
+        var fighter = new Fighter(run);
+
+        var won = Play(run, fighter, scene);
+
+        output.WriteLine($"{scene} on Hard: {(won ? "won" : "lost")} after {run.Host.Time.Now:0} s, health at least {fighter.LowestHealth:0}");
+        Assert.True(fighter.LowestHealth < 100f, $"{scene} on Hard: the fighter was never hit");
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void On_normal_a_player_who_stands_still_in_the_yard_lasts_twenty_seconds()
     {
@@ -94,11 +109,13 @@ public class LevelFightTests
                     UseAt(run, fighter, bomb);
                 }
 
-                fighter.FightUntil(() => run.Object("extract").ActiveSelf, 5f);
+                fighter.FightUntil(() => run.Object("radioCall").ActiveSelf, 5f);
+                HoldOut(run, fighter, "radio", "calling");
                 UseAt(run, fighter, "extract", () => complete!.ActiveSelf);
                 return complete!.ActiveSelf;
             case "hive":
-                fighter.FightUntil(() => run.Object("extract").ActiveSelf, 180f);
+                fighter.FightUntil(() => run.Object("shutter").ActiveSelf, 180f);
+                HoldOut(run, fighter, "shutter", "sealing");
                 UseAt(run, fighter, "extract", () => complete!.ActiveSelf);
                 return complete!.ActiveSelf;
             case "convoy":
@@ -115,6 +132,13 @@ public class LevelFightTests
             default:
                 throw new ArgumentException(scene);
         }
+    }
+
+    /// <summary>Throws the switch, then fights where it stands until the extraction pad is lit.</summary>
+    private static void HoldOut(HeadlessRun run, Fighter fighter, string switchId, string waitingText)
+    {
+        UseAt(run, fighter, switchId, () => run.Object(waitingText).ActiveSelf);
+        fighter.FightUntil(() => run.Object("extract").ActiveSelf, 90f);
     }
 
     /// <summary>Stands on the object holding "Use" until the goal is reached, fighting whatever comes.</summary>
