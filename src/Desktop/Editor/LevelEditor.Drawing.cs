@@ -245,7 +245,8 @@ public sealed partial class LevelEditor
         }
 
         var width = GetScreenWidth() - 24 - (walkOffered ? 300 : 0);
-        var shown = message.Take(6).ToList();
+        const int most = 6;
+        var shown = message.Count <= most ? message : message.Take(most - 1).Append($"... and {message.Count - most + 1} more, every one in the log").ToList();
         var y = GetScreenHeight() - 16 - shown.Count * (Pixels + 4);
         if (shown.Count > 0)
         {
