@@ -79,6 +79,29 @@ public sealed class EditorWindowTests
         Assert.Equal(before, File.ReadAllBytes(scene));
     }
 
+    [Fact]
+    public void A_reference_field_waits_for_a_click_on_the_object_it_should_name_and_a_wrong_one_is_refused_in_the_loaders_words()
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var copy = CopyProgram(program.PathIn("game"));
+        program.ProgramPath = copy.Program;
+        var scene = Path.Combine(copy.Content, "scenes", "ammo1.json");
+        var before = File.ReadAllBytes(scene);
+        var track = program.PathIn("reference.track");
+
+        // The exit (switched off, its shape at the far wall), its panel's "animator" row, then the barrier.
+        File.WriteAllText(track, "30 click=640,266\n40 click=960,207\n50 click=640,360\n60 Ctrl S\n");
+        var run = program.Run(screen.Display,
+            "--edit", "--scene", "ammo1", "--input", track, "--frames", "70", "--prefs", program.PathIn("prefs.json"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("edit: EndUnlockLevel.animator: click the object it should name", run.Log);
+        Assert.Contains("edit: refused: exit: EndUnlockLevel.animator = 'barrier'", run.Log);
+        Assert.Matches(@"edit: game/content/scenes/ammo1\.json:\d+ objects\[\d+\]\.components\[\d+\]\.animator: 'barrier' has no Animator", run.Log);
+        Assert.Equal(before, File.ReadAllBytes(scene));
+    }
+
     [Theory]
     // The barrier ahead is selected; its red handle (the level's X axis) points to the left of the
     // window from its middle. The pointer takes it half way along and drags it 100 pixels further.
