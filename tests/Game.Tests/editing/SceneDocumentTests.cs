@@ -164,8 +164,8 @@ public sealed class SceneDocumentTests
         using var _ = run;
         var before = doc.Text;
 
-        Assert.Empty(doc.SetField("exitClosed", "TriggerBox2", "textTime", "6"));
-        Assert.Equal(before.Replace("\"textTime\": 4,", "\"textTime\": 6,"), doc.Text);
+        Assert.Empty(doc.SetField("exit", "EndUnlockLevel", "releasedLevel", "3"));
+        Assert.Equal(before.Replace("\"releasedLevel\": 2,", "\"releasedLevel\": 3,"), doc.Text);
 
         Assert.Empty(doc.SetField("ammo5", "AmmoCollect", "ammoSound", "\"sounds/shot.wav\""));
         Assert.Contains("\"op\": \"SaveCivilian\" } ], \"ammoSound\": \"sounds/shot.wav\" } ] },", doc.Text);
@@ -205,7 +205,7 @@ public sealed class SceneDocumentTests
     [InlineData("scale", "ammo4")]
     [InlineData("copy", "ammo3")]
     [InlineData("delete", "ammo3")]
-    [InlineData("field", "exitClosed")]
+    [InlineData("field", "levelSound")]
     [InlineData("new field", "ammo5")]
     [InlineData("place", "crate1")]
     public void A_change_rewrites_only_the_lines_of_its_object_leaves_every_other_as_it_was_and_undo_gives_the_bytes_back(string change, string id)
@@ -224,7 +224,7 @@ public sealed class SceneDocumentTests
             "scale" => doc.SetScale(id, new Vector3(2, 1, 1)),
             "copy" => doc.Copy(id, new Vector3(-2, 0, 5), out made),
             "delete" => doc.Remove(id),
-            "field" => doc.SetField(id, "TriggerBox2", "textTime", "6"),
+            "field" => doc.SetField(id, "AudioSource", "volume", "0.25"),
             "new field" => doc.SetField(id, "AmmoCollect", "ammoSound", "\"sounds/shot.wav\""),
             _ => doc.Place("templates/crate.json", new Vector3(2, 0, 3), out made),
         };
@@ -266,7 +266,7 @@ public sealed class SceneDocumentTests
         switch (change)
         {
             case "field":
-                Assert.Equal(6f, changed!.GetComponent<TriggerBox2>()!.textTime);
+                Assert.Equal(0.25f, changed!.GetComponent<AudioSource>()!.volume);
                 break;
             case "new field":
                 Assert.Equal("sounds/shot.wav", changed!.GetComponent<AmmoCollect>()!.ammoSound!.Path);
