@@ -15,9 +15,11 @@ public class FPSPlayer : FirstPersonPlayer
 
     public override IReadOnlyList<string> KeysHeld => keys;
 
-    /// <summary>A key is called by the name its doors ask for: "the study key".</summary>
+    /// <summary>A key is called by the name its doors ask for: "the study key"; a locked door it has opened is just "the door".</summary>
     public override string ItemName(SceneObject item) =>
-        item.GetComponent<KeyPickup>() is { itemName.Length: > 0 } key ? key.itemName + " key" : base.ItemName(item);
+        item.GetComponent<KeyPickup>() is { itemName.Length: > 0 } key ? key.itemName + " key"
+        : item.GetComponent<HingedDoor>() is { Unlocked: true } ? "door"
+        : base.ItemName(item);
 
     public bool hasKeyName(string name)
     {

@@ -34,6 +34,9 @@ public abstract class HingedDoor : SceneScript, IUsable
 
     public bool IsShut => !open;
 
+    /// <summary>A locked door once it has opened for the key: it is an ordinary door from then on.</summary>
+    public bool Unlocked { get; private set; }
+
     protected override void OnStart() => FPSPlayerComponent = PlayerLookup.Find(this);
 
     protected override void OnFrame() =>
@@ -47,6 +50,7 @@ public abstract class HingedDoor : SceneScript, IUsable
             return;
         }
 
+        Unlocked |= isLocked;
         open = !open;
         myFx!.PlayOneShot(doorSound);
         lockedText!.SetActive(false);

@@ -114,7 +114,7 @@ public class LevelFightTests
                 UseAt(run, fighter, "extract", () => complete!.ActiveSelf);
                 return complete!.ActiveSelf;
             case "hive":
-                fighter.FightUntil(() => run.Object("shutter").ActiveSelf, 180f);
+                fighter.FightUntil(() => run.Object("shutterStage").ActiveSelf, 180f);
                 HoldOut(run, fighter, "shutter", "sealing");
                 UseAt(run, fighter, "extract", () => complete!.ActiveSelf);
                 return complete!.ActiveSelf;

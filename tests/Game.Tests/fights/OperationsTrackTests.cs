@@ -32,7 +32,7 @@ public class OperationsTrackTests
     }
 
     [Fact]
-    public void The_depot_opens_its_pad_when_the_last_bomb_is_defused_and_the_pad_ends_the_operation()
+    public void The_depot_lights_its_radio_with_the_last_bomb_and_the_radio_brings_the_pad_and_the_yards_dead()
     {
         using var run = GameRuns.Scene("depot");
         run.Step();
@@ -47,9 +47,21 @@ public class OperationsTrackTests
 
         run.StepSeconds(1f);
         Assert.Equal("3", run.Text("mission"));
-        Assert.True(pad.ActiveSelf);
-        Assert.True(run.Object("done").ActiveSelf);
+        Assert.False(pad.ActiveSelf);
+        Assert.True(run.Object("radioHint").ActiveSelf);
         Assert.False(run.Object("goal").ActiveSelf);
+        Assert.False(run.Object("counterattack").ActiveSelf);
+
+        HoldUseAt(run, "radio");
+        Assert.True(run.Object("calling").ActiveSelf);
+        Assert.False(run.Object("radioHint").ActiveSelf);
+        HoldOff(run, 6);
+        Assert.True(run.Object("yard1").ActiveSelf, "the call wakes the yard");
+        HoldOff(run, 27);
+        Assert.False(pad.ActiveSelf);
+        HoldOff(run, 3);
+        Assert.True(pad.ActiveSelf);
+        Assert.False(run.Object("calling").ActiveSelf);
 
         run.Move("player", pad.Position);
         run.Step(3);
@@ -76,7 +88,8 @@ public class OperationsTrackTests
         run.StepSeconds(2f);
         Assert.Equal("3", run.Text("mission"));
         Assert.False(run.Object("store").ActiveSelf);
-        Assert.True(run.Object("extract").ActiveSelf);
+        Assert.True(run.Object("shutterStage").ActiveSelf);
+        Assert.False(run.Object("extract").ActiveSelf);
 
         run.Move("player", new Vector3(0, 0, 8));
         run.StepSeconds(8f);
@@ -106,6 +119,34 @@ public class OperationsTrackTests
         run.StepSeconds(30f);
         Assert.False(run.Object("brood1").TakesPart);
         Assert.False(run.Object("brood3").TakesPart);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void The_shutter_switch_wakes_the_last_brood_and_lights_the_pad_forty_seconds_later()
+    {
+        using var run = GameRuns.Scene("hive");
+        run.Step();
+        foreach (var heart in new[] { "heartNear", "heartRight", "heartLeft" })
+        {
+            run.Get<EnemyDamage>(heart).ApplyDamage(1000f);
+        }
+
+        run.StepSeconds(2f);
+        Assert.True(run.Object("done").ActiveSelf);
+        Assert.False(run.Object("lastBrood").ActiveSelf);
+
+        HoldUseAt(run, "shutter");
+        Assert.True(run.Object("sealing").ActiveSelf);
+        Assert.False(run.Object("done").ActiveSelf);
+        HoldOff(run, 4);
+        Assert.True(run.Object("last1").ActiveSelf, "the brood comes down the hall");
+        HoldOff(run, 34);
+        Assert.False(run.Object("extract").ActiveSelf);
+        HoldOff(run, 3);
+        Assert.True(run.Object("extract").ActiveSelf);
+        Assert.False(run.Object("hallGlow").ActiveSelf);
+        Assert.False(run.Object("failed").ActiveSelf);
         Assert.Empty(run.Errors);
     }
 
@@ -144,15 +185,17 @@ public class OperationsTrackTests
         run.StepSeconds(3.5f);
         Assert.False(run.Object("roadHint").ActiveSelf);
         Assert.True(run.Object("truckHint").ActiveSelf);
-        Assert.Equal("Time Left = 17", run.Text("timerText"));
+        Assert.Equal("Time Left = 57", run.Text("timerText"));
 
         run.Move("player", new Vector3(0, 0, -15));
         run.StepSeconds(2f);
-        Assert.Equal("Time Left = 17", run.Text("timerText"));
+        Assert.Equal("Time Left = 57", run.Text("timerText"));
         Assert.True(run.Object("warning").ActiveSelf);
 
         run.Move("player", zone.Position);
-        run.StepSeconds(18f);
+        HoldOff(run, 20);
+        Assert.True(run.Object("file2").ActiveSelf, "the dead come down the road in files while the ring is held");
+        HoldOff(run, 38);
         Assert.True(run.Object("complete").ActiveSelf);
         Assert.False(run.Object("failed").ActiveSelf);
     }
@@ -160,17 +203,23 @@ public class OperationsTrackTests
     [Theory]
     [InlineData("player")]
     [InlineData("zombie1")]
-    public void The_warlord_and_its_counter_come_out_together_whoever_reaches_the_survivors_first(string arriving)
+    public void The_alarm_lets_the_keeps_dead_out_and_then_the_warlord_with_its_counter_whoever_reaches_the_survivors_first(string arriving)
     {
         using var run = GameRuns.Scene("citadel");
         run.Step();
         var wave = run.Object("bossWave");
         run.StepSeconds(2f);
-        Assert.False(wave.ActiveSelf);
+        Assert.False(run.Object("siege").ActiveSelf);
         Assert.False(run.Object("complete").ActiveSelf);
 
         run.Move(arriving, run.Object("alarm").Position);
         run.Step(3);
+        Assert.True(run.Object("siege").ActiveSelf);
+        Assert.True(run.Object("goalWarlord").TakesPart);
+        Assert.False(wave.ActiveSelf);
+        HoldOff(run, 6);
+        Assert.True(run.Object("keepFile1").ActiveSelf);
+        HoldOff(run, 31);
 
         Assert.True(wave.ActiveSelf);
         Assert.True(run.Object("warlord").TakesPart);
@@ -206,6 +255,7 @@ public class OperationsTrackTests
         run.Step();
         run.Move("player", run.Object("alarm").Position);
         run.Step(3);
+        HoldOff(run, 38);
 
         run.Get<EnemyDamage>("warlord").ApplyDamage(1000f);
         Assert.Equal("0", run.Text("mission"));
@@ -237,6 +287,20 @@ public class OperationsTrackTests
 
         Assert.Contains(name, report.Placed);
         Assert.DoesNotContain(name, report.Unplaced);
+    }
+
+    /// <summary>Lets the seconds pass while the dead that have come out fall, each second, as a player's fire would drop them.</summary>
+    private static void HoldOff(HeadlessRun run, int seconds)
+    {
+        for (var i = 0; i < seconds; i++)
+        {
+            foreach (var enemy in run.Scene.FindComponents<EnemyDamage>().Where(e => e.Owner.TakesPart && !e.IsDead && e.Owner.Tag == "Flesh").ToList())
+            {
+                enemy.ApplyDamage(1000f);
+            }
+
+            run.StepSeconds(1f);
+        }
     }
 
     /// <summary>Stands on the object and holds "Use" a moment.</summary>

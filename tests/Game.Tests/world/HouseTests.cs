@@ -123,11 +123,14 @@ public class HouseTests
         Assert.False(run.Has("studyKey"));
         Assert.Equal(new[] { "study" }, run.Get<FPSPlayer>("player").keys);
 
-        // Now the study door opens, and the notice is gone.
+        // Now the study door opens, and the notice is gone; open, it is a door like any other.
         StandAndLook(run, new Vector3(4f, 0, -1.5f), new Vector3(4f, 1.2f, 0));
+        Assert.Equal("E: open the locked door", run.Text("player/prompt"));
         run.Tap(Use);
         Assert.True(Open(run, "studyDoor"));
         Assert.False(run.Object("studyDoor/notice").ActiveSelf);
+        run.Step();
+        Assert.Equal("E: close the door", run.Text("player/prompt"));
         run.StepSeconds(3f);
 
         // The tin on the desk.
