@@ -74,14 +74,32 @@ public class LevelFightTests
         Assert.True(health.health < 100f, "the yard's dead have come for the player by then");
     }
 
-    [Fact]
-    public void On_hard_a_player_who_stands_still_in_the_yard_falls()
+    /// <summary>On Hard a player who stands where the level is fought (the ring, the truck, the yard) and never fires falls.</summary>
+    [Theory]
+    [InlineData("kill1", null)]
+    [InlineData("depot", null)]
+    [InlineData("hive", null)]
+    [InlineData("convoy", "truckZone")]
+    [InlineData("citadel", "alarm")]
+    public void On_hard_a_player_who_stands_still_falls(string scene, string? place)
     {
-        using var run = Level("kill1", Difficulty.Hard);
+        using var run = Level(scene, Difficulty.Hard);
+        if (place != null)
+        {
+            foreach (var mine in run.Scene.FindComponents<BombDefuse>().Select(b => b.Owner).ToList())
+            {
+                run.Move("player", mine.Position);
+                run.Hold(InputAction.Use);
+                run.StepUntil(() => mine.IsRemoved || !mine.TakesPart, maxFrames: 50 * 10);
+                run.Release(InputAction.Use);
+            }
 
-        run.StepUntil(() => run.Object("failed").ActiveSelf, maxFrames: 50 * 90);
+            run.Move("player", run.Object(place).Position);
+        }
 
-        Assert.True(run.Get<PlayerHealth>("player").IsDead);
+        run.StepUntil(() => run.Object("failed").ActiveSelf, maxFrames: 50 * 120);
+
+        Assert.True(run.Get<PlayerHealth>("player").IsDead, $"{scene}: the player stood {run.Host.Time.Now:0} s on Hard and lived");
     }
 
     private static bool Play(HeadlessRun run, Fighter fighter, string scene)
