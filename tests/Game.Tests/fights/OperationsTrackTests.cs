@@ -220,6 +220,9 @@ public class OperationsTrackTests
         HoldOff(run, 6);
         Assert.True(run.Object("keepFile1").ActiveSelf);
         HoldOff(run, 31);
+        Assert.True(run.Object("keepFile3").ActiveSelf);
+        Assert.False(wave.ActiveSelf);
+        HoldOff(run, 16);
 
         Assert.True(wave.ActiveSelf);
         Assert.True(run.Object("warlord").TakesPart);
@@ -255,9 +258,9 @@ public class OperationsTrackTests
         run.Step();
         run.Move("player", run.Object("alarm").Position);
         run.Step(3);
-        HoldOff(run, 38);
+        HoldOff(run, 54);
 
-        run.Get<EnemyDamage>("warlord").ApplyDamage(1000f);
+        run.Get<EnemyDamage>("warlord").ApplyDamage(2000f);
         Assert.Equal("0", run.Text("mission"));
         run.Step();
         Assert.Equal("1", run.Text("mission"));
