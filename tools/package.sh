@@ -11,10 +11,21 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
 [ -n "$version" ] || { echo "no <Version> in Directory.Build.props" >&2; exit 1; }
 runtimes=("$@")
 [ ${#runtimes[@]} -gt 0 ] || runtimes=(linux-x64 win-x64 osx-arm64)
-if [[ " ${runtimes[*]} " == *" win-x64 "* ]] && ! command -v zip >/dev/null 2>&1; then
-  echo "the Windows package needs zip (Debian: apt-get install zip)" >&2
+if [[ " ${runtimes[*]} " == *" win-x64 "* ]] && { ! command -v zip || ! command -v wrestool; } >/dev/null 2>&1; then
+  echo "the Windows package needs zip, and wrestool to read the program's properties back (Debian: apt-get install zip icoutils)" >&2
   exit 1
 fi
+
+# The Windows program's icon and version, read back from its resources: the icon must be the one
+# drawn here, byte for byte, the version this one.
+windows_resources() {
+  local exe=$1 icon=$2 resources
+  wrestool -x -t 14 "$exe" > "$work/resource.ico"
+  cmp -s -n "$(stat -c %s "$icon")" "$icon" "$work/resource.ico" || { echo "$exe does not carry the game's icon" >&2; exit 1; }
+  resources=$(wrestool -x --raw -t 16 "$exe" | iconv -f utf-16le -t utf-8 -c | tr -d '\0')
+  [[ "$resources" == *"FileVersion$version"* && "$resources" == *"ProductVersion$version"* ]] \
+    || { echo "$exe does not carry the version $version in its properties" >&2; exit 1; }
+}
 
 # Everything is built in a folder of its own, so the checkout's own build is left as it was.
 work=$(mktemp -d)
@@ -40,6 +51,7 @@ for rid in "${runtimes[@]}"; do
   cp "$work/icon/sortie.png" "$folder/"
   case "$rid" in
     win-*)
+      windows_resources "$folder/Sortie.exe" "$work/icon/sortie.ico"
       rm -f "dist/$name.zip"
       (cd "$work" && zip -qr9 - "$name") > "dist/$name.zip"
       ;;

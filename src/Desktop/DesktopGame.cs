@@ -193,6 +193,8 @@ public static class DesktopGame
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
         var overlay = new DesignerOverlay(options.Overlay);
+        renderer.OverLevel = overlay.DrawVolumes;
+        var edit = new EditSession(host, renderer, overlay, log.Note, start: options.Edit, switchable: options.Watch);
         var frame = 0;
         modelsDrawn = 0;
         draws = 0;
@@ -224,12 +226,17 @@ public static class DesktopGame
 
             host.Ui.ScreenWidth = Math.Max(window.Width, 1);
             host.Ui.ScreenHeight = Math.Max(window.Height, 1);
-            input.Poll(host.Input, host.Time.Scale <= 0f, frame);
+            var hands = input.Poll(edit.InputFor, !edit.Editing && host.Time.Scale <= 0f, frame);
+            var playing = edit.Follow(hands);
             follower.Follow(host.Window, input.FullscreenPressed);
 
             // A counted or recorded run steps exactly 1/60 s a frame, so its track plays back the same.
             var dt = options.Frames != null || options.RecordPath != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
-            reload?.Update(host);
+            if (edit.Editor == null)
+            {
+                reload?.Update(host);
+            }
+
             if (input.OverlayPressed)
             {
                 overlay.Toggle();
@@ -237,8 +244,21 @@ public static class DesktopGame
             }
 
             GameWindow.BeginFrame();
-            host.Step(dt);
+            if (playing)
+            {
+                host.Step(dt);
+            }
+            else
+            {
+                edit.Editor!.Frame(hands, dt);
+            }
+
             overlay.Draw(host, window.FrameTime, reload?.Problems ?? Array.Empty<string>());
+            if (edit.Editing)
+            {
+                edit.Editor!.DrawOver();
+            }
+
             modelsDrawn += renderer.ModelsDrawn;
             draws += renderer.ModelDraws;
             var last = frame == options.Frames || host.QuitRequested || window.CloseRequested || stop.Reason != null || GameWindow.Lost;
@@ -256,6 +276,7 @@ public static class DesktopGame
         }
 
         seconds = watch.Elapsed.TotalSeconds;
+        edit.Editor?.Finish();
         if (stop.Reason != null)
         {
             log.Note($"stopped by {stop.Reason}");

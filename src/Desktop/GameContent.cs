@@ -66,8 +66,12 @@ public static class GameContent
 
     public static IReadOnlyList<Assembly> ScriptAssemblies => Sortie.Game.ScriptAssemblies.All;
 
-    /// <summary>Reads all level data; prints every problem (each naming its file under <paramref name="name"/>) and returns 1, or a line saying it is sound and returns 0.</summary>
-    public static int Check(string root, string name, TextWriter output, TextWriter errors)
+    /// <summary>
+    /// Reads all level data; prints every problem (each naming its file under <paramref name="name"/>)
+    /// and returns 1, or a line saying it is sound and returns 0. Given a level, its walkthrough is
+    /// played headless too, and returns 1 when it no longer reaches the next scene.
+    /// </summary>
+    public static int Check(string root, string name, TextWriter output, TextWriter errors, string? walkthrough = null)
     {
         IReadOnlyList<string> problems;
         try
@@ -101,7 +105,14 @@ public static class GameContent
 
         output.WriteLine($"content is sound: {Count(root, "scenes")} scenes, {Count(root, "templates")} templates in {name}");
         output.WriteLine(ScriptPlacement.Of(root, ScriptAssemblies[0]).Summary);
-        return 0;
+        if (walkthrough == null)
+        {
+            return 0;
+        }
+
+        var verdict = WalkthroughCheck.Play(root, walkthrough);
+        (verdict.Reaches ? output : errors).WriteLine(verdict.Words);
+        return verdict.Reaches ? 0 : 1;
     }
 
     private static int Count(string root, string folder)

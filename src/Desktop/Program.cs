@@ -27,5 +27,5 @@ if (GameContent.Missing(GameContent.Root) is string missing)
 }
 
 return options.Check
-    ? GameContent.Check(GameContent.Root, GameContent.Name, Console.Out, Console.Error)
+    ? GameContent.Check(GameContent.Root, GameContent.Name, Console.Out, Console.Error, options.Scene)
     : DesktopGame.Run(options);

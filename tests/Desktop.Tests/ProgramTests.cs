@@ -19,6 +19,17 @@ public sealed class ProgramTests
         Assert.Equal("", run.Errors);
     }
 
+    [Fact]
+    public void Check_of_a_level_plays_its_walkthrough_headless_and_says_it_still_reaches_the_next_scene()
+    {
+        using var program = new SortieProgram();
+
+        var run = program.Run(null, "--check", "--scene", "ammo1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(@"\nthe walkthrough of ammo1 still reaches civilians1 \(frame \d+ of \d+\)\n", run.Output);
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--frames", "--frames needs a value")]

@@ -53,8 +53,8 @@ public sealed class RaylibInput : IDisposable
     /// <summary>F3 went down in the latest poll (the designer's overlay shows or hides), however short the press; a track's playback leaves the keyboard this one key.</summary>
     public bool OverlayPressed { get; private set; }
 
-    /// <summary>Sets the host's input for the frame of that number (counted from 1); a frozen game frees the pointer.</summary>
-    public void Poll(HostInput input, bool frozen, int frame)
+    /// <summary>Sets the host's input for the frame of that number (counted from 1), and gives what the hands did; a frozen game frees the pointer.</summary>
+    public InputFrame Poll(HostInput input, bool frozen, int frame)
     {
         FollowCursor(input, frozen);
         ReadTaps();
@@ -76,6 +76,7 @@ public sealed class RaylibInput : IDisposable
         }
 
         recorder?.Add(frame, now);
+        return now;
     }
 
     private InputFrame ReadDevices(bool locked)
@@ -92,6 +93,11 @@ public sealed class RaylibInput : IDisposable
         if (IsKeyDown(KeyboardKey.RightShift) || tapped[(int)KeyboardKey.RightShift])
         {
             now.Press(HostKey.LeftShift);
+        }
+
+        if (IsKeyDown(KeyboardKey.RightControl) || tapped[(int)KeyboardKey.RightControl])
+        {
+            now.Press(HostKey.LeftControl);
         }
 
         clicks?.Collect();

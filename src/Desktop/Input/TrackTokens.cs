@@ -5,7 +5,7 @@ namespace Sortie.Desktop;
 /// <summary>
 /// The names a track gives what the hands hold: the keys (<c>W</c>, <c>Shift</c>, <c>Enter</c>...),
 /// the mouse's buttons (<c>MouseLeft</c>...), the pad's buttons (<c>PadSouth</c>, <c>PadStart</c>...),
-/// the virtual buttons <c>Use</c> and <c>Fire</c>, and the value tokens (<see cref="TrackValue"/>).
+/// the actions <c>Use</c> and <c>Fire</c> themselves, and the value tokens (<see cref="TrackValue"/>).
 /// </summary>
 public static class TrackTokens
 {
@@ -21,6 +21,7 @@ public static class TrackTokens
         ("0", Key.Digit0), ("1", Key.Digit1), ("2", Key.Digit2), ("3", Key.Digit3), ("4", Key.Digit4),
         ("5", Key.Digit5), ("6", Key.Digit6), ("7", Key.Digit7), ("8", Key.Digit8), ("9", Key.Digit9),
         ("Ctrl", Key.LeftControl), ("Alt", Key.LeftAlt), ("Backspace", Key.Backspace),
+        ("Delete", Key.Delete), ("PageUp", Key.PageUp), ("PageDown", Key.PageDown), ("F4", Key.F4), ("F5", Key.F5),
     };
 
     private static readonly MouseButton[] MouseButtons = Enum.GetValues<MouseButton>();
@@ -30,7 +31,7 @@ public static class TrackTokens
     private static readonly string[] ValueNames = { "look", "point", "hold", "click", "lstick", "rstick", "triggers" };
 
     /// <summary>What an unknown token's message lists.</summary>
-    public const string Known = "keys W A S D E Space Shift Escape Tab P Enter Up Down Left Right, the other letters and digits, Ctrl Alt Backspace; "
+    public const string Known = "keys W A S D E Space Shift Escape Tab P Enter Up Down Left Right, the other letters and digits, Ctrl Alt Backspace Delete PageUp PageDown F4 F5; "
         + "MouseLeft MouseRight MouseMiddle MouseBack MouseForward; PadSouth PadEast PadWest PadNorth PadDpadUp PadDpadDown PadDpadLeft PadDpadRight "
         + "PadLeftBumper PadRightBumper PadLeftStick PadRightStick PadStart PadSelect; Use Fire; "
         + "look=DX,DY point=X,Y hold=X,Y click=X,Y lstick=X,Y rstick=X,Y triggers=L,R";
@@ -40,10 +41,10 @@ public static class TrackTokens
     {
         switch (token)
         {
-            case InputNames.Use:
+            case nameof(InputAction.Use):
                 frame.Use = true;
                 return true;
-            case InputNames.Fire:
+            case nameof(InputAction.Fire):
                 frame.Fire = true;
                 return true;
         }
@@ -103,12 +104,12 @@ public static class TrackTokens
 
         if (frame.Use)
         {
-            into.Add(InputNames.Use);
+            into.Add(nameof(InputAction.Use));
         }
 
         if (frame.Fire)
         {
-            into.Add(InputNames.Fire);
+            into.Add(nameof(InputAction.Fire));
         }
     }
 

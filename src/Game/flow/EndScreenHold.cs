@@ -4,10 +4,10 @@ namespace Sortie.Game;
 
 /// <summary>
 /// What an end screen holds as it comes up. The level's own interface (its counters, countdowns and
-/// hints) goes away, so nothing of the level seems to go on behind the screen. The screen's buttons
-/// cannot take the click that ended the level: they stay greyed out until the player has let go of
-/// "Fire" and <see cref="Seconds"/> of real time have passed since the screen came up; then they are
-/// as the level data has them.
+/// hints) goes away and the pause menu no longer opens, so nothing of the level seems to go on behind
+/// the screen. The screen's buttons cannot take the click that ended the level: they stay greyed out
+/// until the player has let go of "Fire" and <see cref="Seconds"/> of real time have passed since the
+/// screen came up; then they are as the level data has them.
 /// </summary>
 public sealed class EndScreenHold
 {
@@ -25,6 +25,11 @@ public sealed class EndScreenHold
     public void Close(Script screen)
     {
         PutAwayTheLevel(screen);
+        foreach (var menu in screen.Scene.FindComponents<PauseMenu>().ToList())
+        {
+            menu.LevelOver();
+        }
+
         open = false;
         shownAt = screen.Host.Time.UnscaledNow;
         held.Clear();
@@ -49,7 +54,7 @@ public sealed class EndScreenHold
         }
 
         var host = screen.Host;
-        if (host.Input.IsButtonDown(InputNames.Fire) || host.Time.UnscaledNow - shownAt < Seconds - 1e-6)
+        if (host.Input.IsDown(InputAction.Fire) || host.Time.UnscaledNow - shownAt < Seconds - 1e-6)
         {
             return;
         }

@@ -10,24 +10,29 @@ namespace Sortie.Game;
 /// </summary>
 public static class UseSight
 {
-    /// <summary>A thing in sight without the script that says what using it does shows only the mechanism's own hand.</summary>
-    public static void Show(FirstPersonPlayer? player, SceneObject? thing, IUsable? usable, float distance, SceneObject? hand, SceneObject? crosshair) =>
-        Show(player, usable == null && player?.Prompt != null ? null : thing, usable?.UseVerb ?? "", usable?.UseHeld ?? false, distance, hand, crosshair);
+    /// <summary>
+    /// A thing in sight without the script that says what using it does shows only the mechanism's
+    /// own hand. True when the player's prompt takes the thing: a press then works it through
+    /// <paramref name="press"/>, and only if it is the one the prompt is about.
+    /// </summary>
+    public static bool Show(FirstPersonPlayer? player, SceneObject? thing, IUsable? usable, float distance, SceneObject? hand, SceneObject? crosshair, Action? press = null) =>
+        Show(player, usable == null && player?.Prompt != null ? null : thing, usable?.UseVerb ?? "", usable?.UseHeld ?? false, distance, hand, crosshair, press);
 
-    public static void Show(FirstPersonPlayer? player, SceneObject? thing, string verb, bool held, float distance, SceneObject? hand, SceneObject? crosshair)
+    public static bool Show(FirstPersonPlayer? player, SceneObject? thing, string verb, bool held, float distance, SceneObject? hand, SceneObject? crosshair, Action? press = null)
     {
         var prompt = player?.Prompt;
         if (prompt != null)
         {
             if (thing != null)
             {
-                prompt.Add(thing, verb, held, progress: -1f, distance, aimed: true, hand);
+                prompt.Add(thing, verb, held, progress: -1f, distance, aimed: true, hand, press);
             }
 
-            return;
+            return true;
         }
 
         hand!.SetActive(thing != null);
         crosshair?.SetActive(thing == null);
+        return false;
     }
 }

@@ -20,6 +20,11 @@ public class InteractionScript : SceneScript
 
     private FPSPlayer? player;
 
+    /// <summary>What is in view, by its body's tag, and the press that works it.</summary>
+    private SceneObject? target;
+    private string targetTag = "";
+    private Action? press;
+
     protected override void OnStart() => player = PlayerLookup.Find(this);
 
     protected override void OnFrame()
@@ -27,13 +32,17 @@ public class InteractionScript : SceneScript
         looking = UseAim.Cast(Scene.Physics, Owner.Position, Owner.Forward, Reach, IsWorked, out var hit) && IsWorked(hit.Object);
 
         // The tag is the body's; the operation is looked up on the volume's own object.
-        var target = looking ? hit.Collider.Owner : null;
-        UseSight.Show(player, target, target == null ? null : Usable(hit.Object.Tag, target), hit.Distance, handIconObject, Crosshair);
-        if (looking && UseButton.Pressed(this))
+        target = looking ? hit.Collider.Owner : null;
+        targetTag = looking ? hit.Object.Tag : "";
+        var usable = target == null ? null : Usable(targetTag, target);
+        var prompted = UseSight.Show(player, target, usable, hit.Distance, handIconObject, Crosshair, press ??= Press);
+        if (looking && !prompted && Input.Pressed(InputAction.Use))
         {
-            Use(hit.Object.Tag, hit.Collider.Owner);
+            Press();
         }
     }
+
+    private void Press() => Use(targetTag, target!);
 
     private static bool IsWorked(SceneObject o) =>
         o.Tag == "Door" || o.Tag == "Drawer" || o.Tag == "DoorUp" || o.Tag == "DoorFloor" || o.Tag == "Radio";

@@ -18,8 +18,6 @@ namespace Sortie.Platform;
 /// </summary>
 public class FirstPersonPlayer : Script
 {
-    public const string UseButtonName = InputNames.Use;
-    public const string FireButtonName = InputNames.Fire;
     public const string UsableTag = "Usable";
 
     public float walkSpeed = 4f;
@@ -77,6 +75,11 @@ public class FirstPersonPlayer : Script
     private PlayerHealth? health;
     private PlayerSteps? steps;
     private UsePrompt? prompt;
+
+    /// <summary>What the reach last found: the body hit, the item it belongs to, and what a press does to them.</summary>
+    private SceneObject? reached;
+    private SceneObject? reachedItem;
+    private Action? take;
     private float verticalSpeed;
     private float pitch;
     private Vector3 start;
@@ -165,10 +168,10 @@ public class FirstPersonPlayer : Script
             wish = Vector3.Normalize(wish);
         }
 
-        var speed = input.GetKey(Key.LeftShift) ? runSpeed : walkSpeed;
+        var speed = input.Held(InputAction.Run) ? runSpeed : walkSpeed;
         if (body.IsGrounded)
         {
-            verticalSpeed = input.GetKeyDown(Key.Space) ? jumpSpeed : -1f;
+            verticalSpeed = input.Pressed(InputAction.Jump) ? jumpSpeed : -1f;
         }
         else
         {
@@ -196,19 +199,26 @@ public class FirstPersonPlayer : Script
             return;
         }
 
-        var target = hit.Collider.Owner;
-        var usable = target.Tag == UsableTag ? target : hit.Object;
-        prompt?.Add(usable, "take", held: false, progress: -1f, hit.Distance, aimed: true, hand: null);
-        if (!Host.Input.GetButtonDown(UseButtonName))
+        reached = hit.Collider.Owner;
+        reachedItem = reached.Tag == UsableTag ? reached : hit.Object;
+        if (prompt != null)
         {
-            return;
+            prompt.Add(reachedItem, "take", held: false, progress: -1f, hit.Distance, aimed: true, hand: null, press: take ??= Take);
         }
-
-        Deliver(target, "PickUpItem", Owner);
-        Deliver(target, "ActivateObject", null);
-        if (usable.IsDestroyed)
+        else if (Host.Input.Pressed(InputAction.Use))
         {
-            prompt?.Taken(usable);
+            Take();
+        }
+    }
+
+    /// <summary>The item reached is taken: it is told, and the prompt says so once it is gone.</summary>
+    private void Take()
+    {
+        Deliver(reached!, "PickUpItem", Owner);
+        Deliver(reached!, "ActivateObject", null);
+        if (reachedItem!.IsDestroyed)
+        {
+            prompt?.Taken(reachedItem);
         }
     }
 

@@ -10,8 +10,9 @@ namespace Sortie.Platform;
 /// answer the held button, and whatever the player's aim rests on. An aimed one wins over a volume,
 /// a thing inside another over its holder, and else the nearer; it shows as "E: open the door" or "Hold E: defuse the bomb" with the key Use
 /// is bound to now, a bar filling while a use is under way, and one hand icon in place of the
-/// crosshair. With nothing offered, prompt, bar and hands go that frame. Once an item is taken a
-/// short "Took the food tin" shows, and the keys held are listed.
+/// crosshair. With nothing offered, prompt, bar and hands go that frame. A press of Use works the
+/// one thing the prompt is about, never two things in sight at once (the key, not the drawer round
+/// it). Once an item is taken a short "Took the food tin" shows, and the keys held are listed.
 /// </summary>
 public sealed class UsePrompt
 {
@@ -63,16 +64,17 @@ public sealed class UsePrompt
     /// <summary>
     /// Something could be used now, with this verb ("take"): aimed ones (the thing under the
     /// crosshair) come before the volumes the player stands in, and the nearer before the farther.
-    /// The hand is the icon its mechanism shows; none means the player's own.
+    /// The hand is the icon its mechanism shows; none means the player's own. What a press of Use
+    /// does to it is <paramref name="press"/>, called only if it wins.
     /// </summary>
-    public void Add(SceneObject thing, string verb, bool held, float progress, float distance, bool aimed, SceneObject? hand)
+    public void Add(SceneObject thing, string verb, bool held, float progress, float distance, bool aimed, SceneObject? hand, Action? press = null)
     {
         if ((verb.Length == 0 && progress < 0f) || thing.IsDestroyed)
         {
             return;
         }
 
-        var offer = new Offer(thing, verb, held, progress, distance, aimed, hand ?? player.handIcon);
+        var offer = new Offer(thing, verb, held, progress, distance, aimed, hand ?? player.handIcon, press);
         if (!offered || offer.Beats(best))
         {
             best = offer;
@@ -88,10 +90,18 @@ public sealed class UsePrompt
             OfferVolumes();
         }
 
+        offered = offered && playing;
+        if (offered && best.Press != null && player.Host.Input.Pressed(InputAction.Use))
+        {
+            best.Press();
+        }
+
         // A thing used this very frame is on its way out: its prompt goes now.
-        offered = offered && playing && !best.Thing.IsDestroyed;
+        offered = offered && !best.Thing.IsDestroyed;
         ShowPrompt();
-        ShowHands(offered ? best.Hand : null);
+
+        // A use under way that asks nothing more of the player (the power switch's wait) keeps its bar, not the hand.
+        ShowHands(offered && best.Verb.Length > 0 ? best.Hand : null);
         Shown = offered ? best.Thing : null;
         offered = false;
 
@@ -207,7 +217,7 @@ public sealed class UsePrompt
         }
     }
 
-    private readonly record struct Offer(SceneObject Thing, string Verb, bool Held, float Progress, float Distance, bool Aimed, SceneObject? Hand)
+    private readonly record struct Offer(SceneObject Thing, string Verb, bool Held, float Progress, float Distance, bool Aimed, SceneObject? Hand, Action? Press)
     {
         /// <summary>Aimed before stood in; a thing inside another (the key in the open drawer) before its holder; then the nearer.</summary>
         public bool Beats(in Offer other) =>

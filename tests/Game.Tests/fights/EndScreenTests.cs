@@ -25,7 +25,7 @@ public class EndScreenTests
         using var run = GameRuns.Inline(Screens(), Dt);
         var first = run.Scene;
         run.Step();
-        run.Hold(InputNames.Fire);
+        run.Hold(InputAction.Fire);
         if (screen == "failed")
         {
             run.Get<PlayerHealth>("player").TakeDamage(1000f);
@@ -44,7 +44,7 @@ public class EndScreenTests
         Assert.Same(first, run.Scene);
 
         // Let go: the buttons work at once, the half second being over.
-        run.Release(InputNames.Fire);
+        run.Release(InputAction.Fire);
         run.Step();
         Assert.True(run.Get<ButtonWidget>(button).interactable);
         run.Click(run.Object(button));
@@ -82,6 +82,55 @@ public class EndScreenTests
         Assert.False(run.Object("counter").ActiveSelf);
         Assert.False(run.Object("player/hud").ActiveSelf);
         Assert.True(run.Object("failed").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("failed")]
+    [InlineData("complete")]
+    public void A_shots_flash_and_spark_go_out_behind_an_end_screen_that_froze_the_level(string screen)
+    {
+        using var run = GameRuns.Inline(Screens(), Dt);
+        run.Step();
+        Arena.AimAt(run, new Vector3(0f, 0f, 3f));
+        run.Step();
+
+        run.Hold(InputAction.Fire);
+        run.Step();
+        Assert.True(run.Object("player/spark").ActiveSelf, "the shot struck the floor");
+        run.Object(screen).SetActive(true);
+        run.Step(5);
+
+        Assert.False(run.Object("player/muzzle").TakesPart);
+        Assert.False(run.Object("player/spark").TakesPart);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, false)]
+    [InlineData(Key.Tab, false)]
+    [InlineData(Key.Escape, true)]
+    public void Once_the_level_is_lost_the_pause_menu_no_longer_opens_over_the_failed_screen(Key key, bool pausedFirst)
+    {
+        using var run = GameRuns.Scene("kill1");
+        run.Step();
+        var pause = run.Get<PauseMenu>("pause");
+        if (pausedFirst)
+        {
+            run.TapKey(key);
+            Assert.True(pause.pauseMenu!.ActiveSelf);
+        }
+
+        run.Get<PlayerHealth>("player").TakeDamage(1000f);
+        run.Object("failed").SetActive(true);
+        run.Step();
+        run.TapKey(key);
+        run.Step();
+        run.Get<PauseMenu>("pause").PauseGame();
+        run.Step();
+
+        Assert.False(pause.pauseMenu!.ActiveSelf);
+        Assert.False(pause.isPaused);
+        Assert.True(run.Object("failed").ActiveSelf);
+        Assert.Equal(0f, run.Host.Time.Scale);
     }
 
     [Fact]

@@ -129,6 +129,19 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_walker_within_reach_behind_a_wall_neither_draws_back_nor_strikes()
+    {
+        using var run = GameRuns.Inline(Level(Wall("wall", 0.75f), Zombie("foe", new Vector3(0, 0, 1.3f), ", \"attackRange\": 1.5")), Dt);
+        run.Step();
+
+        run.StepSeconds(FightPace.For(run.Host).GraceSeconds + 5f);
+
+        Assert.Equal(100f, run.Get<PlayerHealth>("player").health);
+        Assert.Equal(0f, run.Get<ZombieWalker>("foe").WindUpProgress);
+        Assert.DoesNotContain(run.Sounds, s => s.Clip == "sounds/zombie_attack.wav");
+    }
+
+    [Fact]
     public void A_walker_sees_through_a_trigger_volume_and_past_other_enemies()
     {
         using var run = GameRuns.Inline(Level(Zone("zone", 3f), Zombie("front", new Vector3(0, 0, 6), ", \"walkSpeed\": 0"), Zombie("back", new Vector3(0, 0, 9))), Dt);

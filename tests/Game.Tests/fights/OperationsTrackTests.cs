@@ -86,6 +86,30 @@ public class OperationsTrackTests
     }
 
     [Fact]
+    public void While_the_hearts_beat_the_hive_sends_its_brood_down_the_hall_and_none_once_they_are_dead()
+    {
+        using var run = GameRuns.Scene("hive");
+        run.Step();
+        run.StepSeconds(14f);
+        Assert.False(run.Object("brood1").TakesPart);
+
+        run.StepSeconds(4f);
+        Assert.True(run.Object("brood1").TakesPart);
+        Assert.True(run.Object("brood1").Position.Z < 23f, "the brood comes for the player in the ring");
+        Assert.False(run.Object("brood3").TakesPart);
+
+        foreach (var heart in new[] { "heartNear", "heartRight", "heartLeft" })
+        {
+            run.Get<EnemyDamage>(heart).ApplyDamage(1000f);
+        }
+
+        run.StepSeconds(30f);
+        Assert.False(run.Object("brood1").TakesPart);
+        Assert.False(run.Object("brood3").TakesPart);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void Leaving_the_food_store_while_the_hive_lives_loses_the_level_six_seconds_later()
     {
         using var run = GameRuns.Scene("hive");
@@ -220,9 +244,9 @@ public class OperationsTrackTests
     {
         run.Move("player", run.Object(id).Position);
         run.Step(2);
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         run.Step(3);
-        run.Release("Use");
+        run.Release(InputAction.Use);
         run.Step();
     }
 }
