@@ -37,7 +37,7 @@ public sealed class InterfacePainter : IDisposable
     }
 
     /// <summary>
-    /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate labels and
+    /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate icons and labels and
     /// the error notice; the veiling panel only when the level was not drawn under it already.
     /// </summary>
     public void Draw(SceneObject? veilDrawn)
@@ -76,6 +76,13 @@ public sealed class InterfacePainter : IDisposable
                         break;
                 }
             }
+        }
+
+        var icons = ui.Icons;
+        for (var i = 0; i < icons.Count; i++)
+        {
+            var m = icons[i];
+            Icons.Draw(m.Icon, m.Rect, SceneDrawer.ToRaylib(m.Color), scale, m.Angle);
         }
 
         var labels = ui.Labels;

@@ -26,7 +26,7 @@ public static class LookAndUse
         var inSight = UseAim.Cast(viewer.Scene.Physics, eye.Position, eye.Forward, Reach, isTarget, out var hit) && isTarget(hit.Object);
         var target = inSight ? hit.Object : null;
         var verb = target?.GetComponent<UseWords>()?.verb ?? Take;
-        if (target == null || !UseButton.Held(viewer))
+        if (target == null || !viewer.Host.Input.Held(InputAction.Use))
         {
             UseSight.Show(player, target, verb, held: true, hit.Distance, handIconObject, null);
             return inSight;

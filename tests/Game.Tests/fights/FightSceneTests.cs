@@ -67,7 +67,7 @@ public class FightSceneTests
         Assert.False(run.Object("missionPanel").ActiveSelf);
         Assert.True(run.Object("yardClear").ActiveSelf);
 
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         run.Move("player", run.Object("briefcase1").Position);
         run.StepUntil(() => run.Object("supplies").ActiveSelf, maxFrames: 300);
         Assert.Equal("1", run.Text("courierCount"));

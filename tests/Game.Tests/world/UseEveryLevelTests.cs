@@ -198,7 +198,7 @@ public class UseEveryLevelTests
         if (prompt.Shown != thing && prompt.Shown?.Components.OfType<IUsable>().FirstOrDefault() is { UseHeld: false, UseVerb: "open" })
         {
             // Shut in a drawer or under a hatch: the player opens it first, as one would.
-            run.Tap(InputNames.Use);
+            run.Tap(InputAction.Use);
             run.StepSeconds(2f);
             centre = Body(thing, kind)?.Center ?? centre;
             Place(run, to + new Vector3(0, FloorUnder(run, to), 0), centre);
@@ -217,13 +217,13 @@ public class UseEveryLevelTests
         var sounds = run.Sounds.Count;
         if (kind is Kind.Press)
         {
-            run.Tap(InputNames.Use);
+            run.Tap(InputAction.Use);
         }
         else
         {
-            run.Hold(InputNames.Use);
+            run.Hold(InputAction.Use);
             run.Step(5);
-            run.Release(InputNames.Use);
+            run.Release(InputAction.Use);
         }
 
         run.Step();
