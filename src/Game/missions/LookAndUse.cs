@@ -25,7 +25,7 @@ public static class LookAndUse
         var eye = viewer.Owner;
         var inSight = UseAim.Cast(viewer.Scene.Physics, eye.Position, eye.Forward, Reach, isTarget, out var hit) && isTarget(hit.Object);
         var target = inSight ? hit.Object : null;
-        var verb = target?.GetComponent<UseWords>()?.verb ?? Take;
+        var verb = target == null ? Take : UseWords.For(target, Take);
         if (target == null || !viewer.Host.Input.Held(InputAction.Use))
         {
             UseSight.Show(player, target, verb, held: true, hit.Distance, handIconObject, null);
