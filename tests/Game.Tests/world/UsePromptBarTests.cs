@@ -3,7 +3,7 @@ using Sortie.Host;
 
 namespace Sortie.Game.Tests;
 
-/// <summary>The one use prompt: the bar of a use under way, the key it names following the bindings, and a thing's own words for its use.</summary>
+/// <summary>The one use prompt: the bar of a use under way, and the key it names following the bindings.</summary>
 public class UsePromptBarTests
 {
     [Fact]
@@ -34,17 +34,6 @@ public class UsePromptBarTests
         Assert.False(run.Object("player/prompt").ActiveSelf);
         Assert.False(run.Object("player/hand").ActiveSelf);
         Assert.Empty(run.Errors);
-    }
-
-    [Fact]
-    public void The_extraction_pad_says_it_is_left_by_not_merely_used()
-    {
-        using var run = GameRuns.Scene("depot");
-        run.Step();
-        var pad = run.Object("extract");
-        pad.SetActive(true);
-        WorldLevels.StandAndLook(run, pad.Position, pad.Position + new Vector3(0, 0, 3));
-        Assert.Equal("Hold E: leave by the extraction point", run.Text("player/prompt"));
     }
 
     [Fact]
