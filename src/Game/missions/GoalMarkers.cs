@@ -30,6 +30,9 @@ public sealed class GoalMarkers : SceneScript
 
     private static readonly Color MarkColor = new(1f, 0.84f, 0.37f, 1f);
 
+    /// <summary>How far along the edge an arrow may step from where it points, in arrows, to keep off another.</summary>
+    private static readonly int[] Steps = { 0, 1, -1, 2, -2 };
+
     private readonly List<SceneObject> things = new();
     private readonly TextStyle labelStyle = new() { fontSize = 18f, bold = true, color = MarkColor, wordWrap = false };
     private double nextLook;
@@ -138,7 +141,21 @@ public sealed class GoalMarkers : SceneScript
             way.Y != 0f ? (safe.Height / 2f) / MathF.Abs(way.Y) : float.MaxValue);
         var at = safe.Center + way * reach;
         var size = MarkSize * s;
+
+        // Arrows of things that lie the same way stand side by side along the edge, the nearest thing's where it points.
+        var along = MathF.Abs(MathF.Abs(at.X - safe.Center.X) - safe.Width / 2f) < 1f ? new Vector2(0f, size * 1.25f) : new Vector2(size * 1.25f, 0f);
         var arrow = new ScreenRect(at.X - size / 2f, at.Y - size / 2f, size, size);
+        foreach (var step in Steps)
+        {
+            var moved = arrow with { X = arrow.X + along.X * step, Y = arrow.Y + along.Y * step };
+            if (room.Free(moved))
+            {
+                at += along * step;
+                arrow = moved;
+                break;
+            }
+        }
+
         Host.Ui.Icon(arrow, ImageIcon.Pointer, MarkColor, MathF.Atan2(way.Y, way.X));
         room.Claim(arrow);
         var inside = at - way * (size + LabelWidth * s / 2f);
