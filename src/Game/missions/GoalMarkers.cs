@@ -18,6 +18,9 @@ public sealed class GoalMarkers : SceneScript
     /// <summary>Nearer than this, with the thing in view, the player is at it and the mark makes way for its prompt.</summary>
     public const float AtThing = 2.5f;
 
+    /// <summary>How much of what a thing lies on or in may stand before its mark's point and the thing still count as in sight, in metres.</summary>
+    private const float SightLeeway = 0.3f;
+
     /// <summary>Marks are set this high over where a thing stands, near its middle rather than its foot.</summary>
     private const float Lift = 0.5f;
 
@@ -82,7 +85,7 @@ public sealed class GoalMarkers : SceneScript
             var local = view.Local(point);
             var distance = local.Length();
             var ahead = view.OnScreen(point, out var at);
-            if ((distance < AtThing && ahead) || Inside(thing, view.Eye))
+            if ((distance < AtThing && ahead && InSight(thing, view.Eye, point)) || Inside(thing, view.Eye))
             {
                 continue;
             }
@@ -121,6 +124,26 @@ public sealed class GoalMarkers : SceneScript
                 Edge(room, safe, new Vector2(local.X >= 0f ? 1f : -1f, 0f), label, s);
             }
         }
+    }
+
+    /// <summary>Nothing solid but the thing itself stands between the eye and it (a thing at hand beyond a wall keeps its mark).</summary>
+    private bool InSight(SceneObject thing, Vector3 eye, Vector3 point)
+    {
+        var to = point - eye;
+        if (!Scene.Physics.Raycast(eye, to, to.Length() - SightLeeway, out var hit) || hit.Collider.isTrigger)
+        {
+            return true;
+        }
+
+        for (var o = hit.Object; o != null; o = o.Parent)
+        {
+            if (o == thing)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The player stands in the thing's own volume (a ring to hold, a pad to step on): the goal is reached.</summary>

@@ -116,6 +116,16 @@ public sealed class GoalMarkerTests
     }
 
     [Fact]
+    public void A_thing_at_hand_beyond_a_wall_keeps_its_mark()
+    {
+        var wall = """{ "id": "wall", "position": [0, 0, 0.6], "scale": [4, 4, 0.1], "components": [ { "type": "BoxCollider" } ] }""";
+        using var run = GameRuns.Inline(Yard.Replace("\n] }", ",\n" + wall + "\n] }", StringComparison.Ordinal));
+        run.Step(2);
+
+        Assert.Contains(run.Host.Ui.Labels, l => l.Text == "1 m");
+    }
+
+    [Fact]
     public void A_killed_enemy_loses_its_mark_while_it_falls()
     {
         using var run = GameRuns.Inline(Yard.Replace(
