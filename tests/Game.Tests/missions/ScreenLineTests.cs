@@ -64,7 +64,7 @@ public sealed class ScreenLineTests
         Assert.True(said.TakesPart);
 
         run.Move("player", run.Object("shutterSwitch").Position);
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         run.StepUntil(() => run.Object("goalOn").TakesPart, 600);
         Assert.True(run.Object("goalOn").TakesPart);
         Assert.False(said.TakesPart);
