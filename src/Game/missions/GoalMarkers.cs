@@ -39,6 +39,7 @@ public sealed class GoalMarkers : SceneScript
     private readonly List<SceneObject> things = new();
     private readonly TextStyle labelStyle = new() { fontSize = 18f, bold = true, color = MarkColor, wordWrap = false };
     private double nextLook;
+    private long drawnFrame = -1;
     private Vector3 lookedFrom;
 
     public GoalMarkers() => nearerFirst = (a, b) => Vector3.DistanceSquared(a.Position, lookedFrom).CompareTo(Vector3.DistanceSquared(b.Position, lookedFrom));
@@ -49,8 +50,17 @@ public sealed class GoalMarkers : SceneScript
     /// <summary>The things the marks point to, as last looked for.</summary>
     public IReadOnlyList<SceneObject> Things => things;
 
-    protected override void OnInterfaceDraw()
+    protected override void OnInterfaceDraw() => Draw();
+
+    /// <summary>Draws the frame's marks, once however often asked: the names of places ask first, so that they step aside from the marks.</summary>
+    public void Draw()
     {
+        if (drawnFrame == Time.Frame)
+        {
+            return;
+        }
+
+        drawnFrame = Time.Frame;
         if (Time.Scale <= 0f || GameOptions.Of(Host)[OptionSetting.GoalMarkers] < 0.5f || !ScreenView.TryOf(Scene, Host.Ui, out var view))
         {
             return;
