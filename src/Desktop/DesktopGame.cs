@@ -122,9 +122,12 @@ public static class DesktopGame
             return 1;
         }
 
+        var times = new RunTimes();
         try
         {
+            var loading = Stopwatch.StartNew();
             host.LoadScene(start);
+            times.FirstLoad = loading.Elapsed.TotalMilliseconds;
         }
         catch (LevelDataException e)
         {
@@ -145,13 +148,18 @@ public static class DesktopGame
 
         var recorder = options.RecordPath != null ? new TrackRecorder() : null;
         using var input = new RaylibInput(track, recorder, log.Note);
-        var frames = Play(host, window, renderer, input, options, log, out var seconds, out var modelsDrawn, out var draws, out var allocated);
+        var frames = Play(host, window, renderer, input, options, log, times, out var seconds, out var modelsDrawn, out var draws, out var allocated);
         if (recorder != null)
         {
             SaveTrack(recorder.Text(start), options.RecordPath!, log);
         }
 
-        log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame in {draws / Math.Max(frames, 1):0} draws, {allocated:0} bytes allocated a frame after the first {WarmUp}"));
+        log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame in {draws / Math.Max(frames, 1):0} draws, {allocated:0} bytes allocated a frame after the first {WarmUp}; frame times after the first second: {times.Summary()}"));
+        foreach (var level in times.Levels())
+        {
+            log.Note("level " + level);
+        }
+
         log.Note($"scene at exit {host.Scene.Name}; errors {notice.Errors}; voices started on the device {audio.Started}");
         host.WriteRepeatedFailures();
         log.Note(RunSummary.Sounds(host.Audio.PlayCounts));
@@ -173,7 +181,7 @@ public static class DesktopGame
         }
     }
 
-    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, out double seconds, out double modelsDrawn, out double draws, out double allocated)
+    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, RunTimes times, out double seconds, out double modelsDrawn, out double draws, out double allocated)
     {
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
@@ -190,6 +198,7 @@ public static class DesktopGame
         while (!window.CloseRequested)
         {
             frame++;
+            times.FrameStarted(host.Scene);
             profile?.BeginFrame();
             if (frame == WarmUp + 1)
             {
@@ -236,6 +245,7 @@ public static class DesktopGame
         }
 
         seconds = watch.Elapsed.TotalSeconds;
+        times.Stopped();
         if (profile != null)
         {
             log.Note(profile.Summary());

@@ -25,6 +25,11 @@ public sealed class InterfacePainter : IDisposable
     private Font measuring;
     private float measuringSize;
     private readonly Func<string, float> measure;
+    private readonly InterfaceSignature signature = new();
+    private readonly KeptInterface? kept;
+    private bool keptCurrent;
+    private string noticeText = "";
+    private float noticeOpacity;
 
     public InterfacePainter(GameHost host, string contentRoot, ErrorNotice notice)
     {
@@ -33,13 +38,51 @@ public sealed class InterfacePainter : IDisposable
         this.notice = notice;
         fonts = new FontSet(contentRoot);
         measure = text => FontSet.Measure(measuring, text, measuringSize).X;
+
+        // Where the window smooths edges by multisampling, a picture of its own would lose that.
+        kept = GameWindow.Multisampled ? null : new KeptInterface();
     }
+
+    /// <summary>How the latest frame's interface came on the screen.</summary>
+    public InterfaceDrawn LastDrawn { get; private set; }
 
     /// <summary>
     /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate labels and
-    /// the error notice; the veiling panel only when the level was not drawn under it already.
+    /// the error notice; the veiling panel only when the level was not drawn under it already. An
+    /// interface that changes from frame to frame is drawn straight onto the screen; once it stays
+    /// the same for a frame it is drawn once more into a kept picture, which is then put back for as
+    /// long as nothing of it changes.
     /// </summary>
     public void Draw(SceneObject? veilDrawn)
+    {
+        noticeOpacity = notice.Opacity;
+        noticeText = noticeOpacity > 0f ? notice.Message : "";
+        signature.Write(widgets, host, veilDrawn, noticeText, noticeOpacity);
+        if (kept == null || !signature.Unchanged())
+        {
+            keptCurrent = false;
+            LastDrawn = InterfaceDrawn.Straight;
+            DrawAll(veilDrawn);
+            return;
+        }
+
+        if (!keptCurrent)
+        {
+            kept.BeginKeeping(host.Ui.ScreenWidth, host.Ui.ScreenHeight);
+            DrawAll(veilDrawn);
+            kept.EndKeeping();
+            keptCurrent = true;
+            LastDrawn = InterfaceDrawn.Kept;
+        }
+        else
+        {
+            LastDrawn = InterfaceDrawn.PutBack;
+        }
+
+        kept.PutBack();
+    }
+
+    private void DrawAll(SceneObject? veilDrawn)
     {
         var ui = host.Ui;
         var scale = ui.Scale;
@@ -220,13 +263,13 @@ public sealed class InterfacePainter : IDisposable
 
     private void DrawNotice(int screenWidth, float scale)
     {
-        var opacity = notice.Opacity;
+        var opacity = noticeOpacity;
         if (opacity <= 0f)
         {
             return;
         }
 
-        var text = notice.Message;
+        var text = noticeText;
         var pixels = 20f * scale;
         var font = fonts.Get(true, pixels);
         fonts.DrawShapesWith(font);
@@ -282,6 +325,7 @@ public sealed class InterfacePainter : IDisposable
 
     public void Dispose()
     {
+        kept?.Dispose();
         fonts.Dispose();
         pictures.Dispose();
     }
