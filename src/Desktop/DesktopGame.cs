@@ -155,6 +155,7 @@ public static class DesktopGame
         }
 
         log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame in {draws / Math.Max(frames, 1):0} draws, {allocated:0} bytes allocated a frame after the first {WarmUp}; frame times after the first second: {times.Summary()}"));
+        log.Note(renderer.InterfaceSummary);
         foreach (var level in times.Levels())
         {
             log.Note("level " + level);

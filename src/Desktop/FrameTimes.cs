@@ -44,7 +44,8 @@ public sealed class FrameTimes
             seen += counts[i];
             if (seen >= rank)
             {
-                return Math.Min((i + 0.5) * Step, Worst);
+                // The last step holds every longer frame: its time is not known, only the worst.
+                return i == Steps - 1 ? Worst : Math.Min((i + 0.5) * Step, Worst);
             }
         }
 

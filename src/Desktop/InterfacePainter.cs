@@ -28,6 +28,7 @@ public sealed class InterfacePainter : IDisposable
     private readonly InterfaceSignature signature = new();
     private readonly KeptInterface? kept;
     private bool keptCurrent;
+    private Scene? prepared;
     private string noticeText = "";
     private float noticeOpacity;
 
@@ -43,8 +44,11 @@ public sealed class InterfacePainter : IDisposable
         kept = GameWindow.Multisampled ? null : new KeptInterface();
     }
 
-    /// <summary>How the latest frame's interface came on the screen.</summary>
-    public InterfaceDrawn LastDrawn { get; private set; }
+    private readonly int[] drawnCounts = new int[3];
+
+    /// <summary>"interface drawn straight in 12 frames, kept in 3 and put back in 285", for the log at the end of a run.</summary>
+    public string Summary() =>
+        $"interface drawn straight in {drawnCounts[(int)InterfaceDrawn.Straight]} frames, kept in {drawnCounts[(int)InterfaceDrawn.Kept]} and put back in {drawnCounts[(int)InterfaceDrawn.PutBack]}";
 
     /// <summary>
     /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate labels and
@@ -61,7 +65,7 @@ public sealed class InterfacePainter : IDisposable
         if (kept == null || !signature.Unchanged())
         {
             keptCurrent = false;
-            LastDrawn = InterfaceDrawn.Straight;
+            drawnCounts[(int)InterfaceDrawn.Straight]++;
             DrawAll(veilDrawn);
             return;
         }
@@ -72,11 +76,11 @@ public sealed class InterfacePainter : IDisposable
             DrawAll(veilDrawn);
             kept.EndKeeping();
             keptCurrent = true;
-            LastDrawn = InterfaceDrawn.Kept;
+            drawnCounts[(int)InterfaceDrawn.Kept]++;
         }
         else
         {
-            LastDrawn = InterfaceDrawn.PutBack;
+            drawnCounts[(int)InterfaceDrawn.PutBack]++;
         }
 
         kept.PutBack();
@@ -133,8 +137,41 @@ public sealed class InterfacePainter : IDisposable
     /// <summary>Finds the frame's widgets in drawing order, and how they cover the level.</summary>
     public LevelCover Gather(Scene scene)
     {
+        if (scene != prepared)
+        {
+            Prepare(scene);
+        }
+
         host.Ui.CollectWidgets(scene, widgets);
         return LevelCover.Of(widgets, host.Ui);
+    }
+
+    /// <summary>
+    /// Renders the faces at every size the level's labels use and reads every picture its widgets
+    /// show, hidden ones too, before its first frame: a panel that comes up later in the level then
+    /// shows at once instead of stopping the frame it comes in.
+    /// </summary>
+    private void Prepare(Scene scene)
+    {
+        prepared = scene;
+        var scale = host.Ui.Scale;
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case TextLabel label when label.fontSize * scale >= 1f:
+                        fonts.Get(label.bold, label.fontSize * scale);
+                        break;
+                    case ImageWidget { picture: { Length: > 0 } picture }:
+                        pictures.Get(picture);
+                        break;
+                }
+            }
+        }
     }
 
     private void DrawImage(ScreenRect rect, ImageWidget image, float scale)

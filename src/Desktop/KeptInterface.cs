@@ -14,7 +14,7 @@ namespace Sortie.Desktop;
 public sealed class KeptInterface : IDisposable
 {
     /// <summary>The side of the squares the screen is cut into, in pixels.</summary>
-    public const int Square = 16;
+    public const int Square = 32;
 
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;

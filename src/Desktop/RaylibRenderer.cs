@@ -43,6 +43,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>How many draws the latest frame's models took.</summary>
     public int ModelDraws => scene.Draws;
 
+    /// <summary>How the interface came on the screen over the run.</summary>
+    public string InterfaceSummary => painter.Summary();
+
     /// <summary>The lights of the latest frame.</summary>
     public SceneLights Lights => scene.Lights;
 
