@@ -119,7 +119,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             note($"image effects on the view of '{camera.Owner.Name}'");
         }
 
-        ImageEffectPass.Present(applied ? destination : source, width, height);
+        effects.Stretch(applied ? destination : source, width, height);
         return !effectsOn;
     }
 
