@@ -245,6 +245,8 @@ public static class DesktopGame
             }
         }
 
+        // Counted before anything is written about the run, so that only the frames' own allocations show.
+        allocated = frame > WarmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)(frame - WarmUp) : 0;
         seconds = watch.Elapsed.TotalSeconds;
         times.Stopped();
         if (profile != null)
@@ -252,7 +254,6 @@ public static class DesktopGame
             log.Note(profile.Summary());
         }
 
-        allocated = frame > WarmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)(frame - WarmUp) : 0;
         return frame;
     }
 }
