@@ -1,7 +1,8 @@
 #version 330
 // The sun, up to eight lamps and spots (those that reach this pixel's tile of the picture), light
 // from the sky and the ground, distance fog that the lamps glow through, and the view darkening a
-// little towards its corners as through a lens.
+// little towards its corners as through a lens. With NO_LAMPS defined the lamps' part is left out,
+// for views that no lamp reaches: a software renderer pays for it in every pixel even with none.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -81,6 +82,7 @@ void main()
 
     // The glow of the lamps in the air between the eye and this surface.
     vec3 haze = vec3(0.0);
+#ifndef NO_LAMPS
     vec3 ray = toEye / max(eyeDistance, 0.0001);
     ivec2 cell = clamp(ivec2(gl_FragCoord.xy / screenSize * vec2(TILE_COLUMNS, TILE_ROWS)), ivec2(0), ivec2(TILE_COLUMNS - 1, TILE_ROWS - 1));
     int tile = cell.y * TILE_COLUMNS + cell.x;
@@ -113,6 +115,7 @@ void main()
         }
         light += lampColor[i] * shine;
     }
+#endif
 
     vec3 lit = base.rgb * light;
 

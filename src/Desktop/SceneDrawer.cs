@@ -29,6 +29,7 @@ public sealed class SceneDrawer : IDisposable
     private static readonly Comparison<Entry> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly LitShader shader;
+    private readonly LitShader unlamped;
     private readonly SurfaceSet surfaces;
     private readonly ModelBatches batches;
     private readonly Vector4[] planes = new Vector4[6];
@@ -46,12 +47,15 @@ public sealed class SceneDrawer : IDisposable
     private readonly Action<string> note;
     private ShadowMap? shadowMap;
     private LitShader? shadedShader;
+    private LitShader? shadedUnlamped;
+    private (Scene? Scene, bool Shadows) warmed;
 
     public SceneDrawer(string contentRoot, Action<string> note)
     {
         this.contentRoot = contentRoot;
         this.note = note;
         shader = new LitShader(contentRoot);
+        unlamped = new LitShader(contentRoot, lamps: false);
         surfaces = new SurfaceSet(shader.Shader);
         batches = new ModelBatches(surfaces);
     }
@@ -112,10 +116,11 @@ public sealed class SceneDrawer : IDisposable
         }
 
         ClearBackground(ToRaylib(finish.Apply(env.fog)));
-        var lit = shadows != null ? shadedShader! : shader;
+        var lamps = LampsInView();
+        var lit = Version(shadows != null, lamps.Length > 0);
         surfaces.UseShader(lit.Shader);
         lit.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), finish);
-        lit.SetLamps(LampsInView(), view, projection, near);
+        lit.SetLamps(lamps, view, projection, near);
         if (shadows != null)
         {
             lit.SetSunView(shadows.SunView);
@@ -123,6 +128,12 @@ public sealed class SceneDrawer : IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
+        if (warmed != (scene, shadows != null))
+        {
+            warmed = (scene, shadows != null);
+            WarmUp(Version(shadows != null, lamps.Length == 0), lit);
+        }
+
         batches.DrawSolids();
 
         // The sky goes behind what was drawn: the depth test leaves the picture's covered part untouched, indoors nearly all of it.
@@ -158,6 +169,27 @@ public sealed class SceneDrawer : IDisposable
         Array.Clear(held, 0, heldCount);
     }
 
+    /// <summary>The lit shader's version for a view with or without the sun's shadows and lamps in it.</summary>
+    private LitShader Version(bool shadows, bool lamps) => shadows ? (lamps ? shadedShader! : shadedUnlamped!) : (lamps ? shader : unlamped);
+
+    /// <summary>
+    /// The first frame of a level draws its solids once with the other version of the lit shader,
+    /// as the see-through ones are drawn too, then clears the picture: a software renderer makes
+    /// ready the code for each way a shader is drawn the first time it is, which takes longer than
+    /// a frame, and so the lamps' coming into the view later never stalls the picture.
+    /// </summary>
+    private void WarmUp(LitShader other, LitShader lit)
+    {
+        surfaces.UseShader(other.Shader);
+        batches.DrawSolids();
+        Rlgl.DisableDepthMask();
+        batches.DrawSolids();
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearScreenBuffers();
+        surfaces.UseShader(lit.Shader);
+    }
+
     /// <summary>The sun's picture of depths, made the first time a level asks for shadows; none where the graphics cannot draw one.</summary>
     private ShadowMap? Shadows()
     {
@@ -165,6 +197,7 @@ public sealed class SceneDrawer : IDisposable
         {
             shadowMap = new ShadowMap(contentRoot);
             shadedShader = new LitShader(contentRoot, sunShadows: true);
+            shadedUnlamped = new LitShader(contentRoot, sunShadows: true, lamps: false);
             if (shadowMap.Valid)
             {
                 surfaces.BindShadows(shadowMap.Depths);
@@ -342,8 +375,10 @@ public sealed class SceneDrawer : IDisposable
     {
         shadowMap?.Dispose();
         shadedShader?.Dispose();
+        shadedUnlamped?.Dispose();
         batches.Dispose();
         surfaces.Dispose();
+        unlamped.Dispose();
         shader.Dispose();
     }
 
