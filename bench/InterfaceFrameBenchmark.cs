@@ -35,7 +35,7 @@ public class InterfaceFrameBenchmark
         run = new HeadlessRun(content, Sortie.Game.ScriptAssemblies.All) { FrameBudget = long.MaxValue };
         run.Load(Level);
         run.Step(120);
-        painter = new InterfacePainter(run.Host, content, new ErrorNotice());
+        painter = new InterfacePainter(run.Host, content, new ErrorNotice(), multisampled: false);
         screen = LoadRenderTexture(DesktopGame.StartWidth, DesktopGame.StartHeight);
         changing = run.Scene.Objects.SelectMany(o => o.Components).OfType<TextLabel>().First(l => l.Enabled && l.text.Length > 0);
         texts = new[] { changing.text, changing.text + " " };

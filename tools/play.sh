@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Starts the game in its window. Sets up what is missing and builds first, but only when a source
-# or content file changed since the last build; otherwise the built program starts at once.
+# file changed since the last build; otherwise the built program starts at once. The program reads
+# the checkout's content/ itself, so a saved level file needs no build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 program=src/Desktop/bin/Release/net10.0/Sortie.dll
@@ -8,7 +9,7 @@ stamp=src/Desktop/bin/Release/net10.0/.built
 
 changed() {
   [ -f "$program" ] && [ -f "$stamp" ] || return 0
-  [ -n "$(find src content tools/setup.sh Sortie.sln Directory.Build.props \
+  [ -n "$(find src tools/setup.sh Sortie.sln Directory.Build.props \
             \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null)" ]
 }
 

@@ -10,7 +10,7 @@ command -v dotnet >/dev/null 2>&1 || { echo "Sortie needs the .NET 10 SDK (dotne
 need=()
 has_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
 for pair in libX11.so.6:libx11-6 libXext.so.6:libxext6 libXrandr.so.2:libxrandr2 \
-            libXinerama.so.1:libxinerama1 libXcursor.so.1:libxcursor1 libXi.so.6:libxi6 \
+            libXinerama.so.1:libxinerama1 libXcursor.so.1:libxcursor1 libXi.so.6:libxi6 libXtst.so.6:libxtst6 \
             libGL.so.1:libgl1 libGLX_mesa.so.0:libglx-mesa0 libasound.so.2:libasound2; do
   has_lib "${pair%%:*}" || need+=("${pair##*:}")
 done

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Sets up what is missing, then builds and runs every test: the host, the game headless, and the
-# desktop program in a real window under a virtual screen.
+# Sets up what is missing, then builds and runs every test: the host, the game headless, the
+# desktop program in a real window under a virtual screen, and the Linux package run as a player's
+# machine runs it.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 bash tools/setup.sh || exit 1
@@ -22,6 +23,14 @@ status=${PIPESTATUS[0]}
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{ s += $2 } END { print s + 0 }')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{ s += $2 } END { print s + 0 }')
 rm -f "$log"
+
+# The Linux package a player downloads, made and run the way a player's machine runs it.
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
+bash tools/package.sh linux-x64 && bash tools/try-package.sh "dist/sortie-$version-linux-x64.tar.gz"
+package=$?
+[ "$package" -eq 0 ] || echo "the Linux package failed to build or to run"
+
 echo "${passed:-0} passed, ${failed:-0} failed"
 [ "$status" -eq 0 ] && status=$format
+[ "$status" -eq 0 ] && status=$package
 exit "$status"

@@ -8,16 +8,19 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Sortie [options]\n" +
         "  --scene NAME        start in that scene instead of the main menu\n" +
-        "  --check             check all level data and exit (0 sound, 1 with every problem listed)\n" +
+        "  --check             check all level data and exit (0 sound, 1 with every problem listed);\n" +
+        "                      with --scene NAME, play that level's walkthrough headless too (1 when it no longer finishes it)\n" +
         "  --prefs PATH        keep settings in that file instead of the usual one\n" +
         "  --frames N          stop after N frames (each frame then lasts exactly 1/60 s)\n" +
         "  --screenshot PATH   save the last frame as a PNG\n" +
         "  --input FILE        play a scripted input track instead of the keyboard and mouse\n" +
         "  --record FILE       write this run's input as a track that --input plays back (frames last 1/60 s)\n" +
-        "  --watch             play the level data of the source folder and reload the scene when a file of it is saved\n" +
+        "  --watch             reload the scene when a file of its content is saved\n" +
+        "  --edit              open the level of --scene in the editor (F4 in a --watch run too)\n" +
         "  --overlay           start with the designer's overlay shown (F3 shows and hides it)\n" +
         "  --profile           time each part of a frame and write the average to the log at the end\n" +
         "  --shadows           draw the sun's shadows whatever the picture quality\n" +
+        "  --version           show the game's version\n" +
         "  --help              show this list";
 
     public string? Scene { get; private set; }
@@ -36,6 +39,9 @@ public sealed class CommandLine
     /// <summary>Reload the scene when a level file is saved.</summary>
     public bool Watch { get; private set; }
 
+    /// <summary>Open the level in the editor.</summary>
+    public bool Edit { get; private set; }
+
     /// <summary>Start with the designer's overlay shown.</summary>
     public bool Overlay { get; private set; }
 
@@ -49,6 +55,8 @@ public sealed class CommandLine
     public string? RecordPath { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>The options in the order given, for the log's run header.</summary>
     public IReadOnlyList<string> Arguments { get; private set; } = Array.Empty<string>();
@@ -67,6 +75,9 @@ public sealed class CommandLine
                 case "-h":
                     c.Help = true;
                     break;
+                case "--version":
+                    c.Version = true;
+                    break;
                 case "--check":
                     c.Check = true;
                     break;
@@ -84,6 +95,9 @@ public sealed class CommandLine
                     break;
                 case "--watch":
                     c.Watch = true;
+                    break;
+                case "--edit":
+                    c.Edit = true;
                     break;
                 case "--overlay":
                     c.Overlay = true;
@@ -116,6 +130,11 @@ public sealed class CommandLine
                     problem = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
             }
+        }
+
+        if (problem == null && c.Edit && c.Scene == null)
+        {
+            problem = "--edit needs --scene NAME, the level to edit";
         }
 
         return c;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Sortie.Host;
 
 namespace Sortie.Desktop;
@@ -38,16 +39,34 @@ public static class DesktopGame
             }
         }
 
+        using var playing = track;
         if (options.PrefsPath != null && PrefsStore.Refusal(options.PrefsPath) is string refused)
         {
             Console.Error.WriteLine("Sortie: " + refused);
             return 2;
         }
 
+        StreamWriter? recording = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                recording = new StreamWriter(options.RecordPath, append: false, new UTF8Encoding(false));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Sortie: the input track cannot be written to {OneLine.Escape(options.RecordPath)}: {OneLine.Escape(e.Message)}");
+                return 2;
+            }
+        }
+
+        using var recordingFile = recording;
+
         using var log = RunLog.Open(RunLog.DefaultPath(), options.Arguments);
+        using var stop = new StopSignals();
         try
         {
-            return Run(options, track, log);
+            return Run(options, track, recording, log, stop);
         }
         catch (Exception e)
         {
@@ -58,7 +77,7 @@ public static class DesktopGame
         }
     }
 
-    private static int Run(CommandLine options, InputTrack? track, RunLog log)
+    private static int Run(CommandLine options, InputTrack? track, TextWriter? recording, RunLog log, StopSignals stop)
     {
         LibraryLog.Route(log.Note);
 
@@ -80,14 +99,15 @@ public static class DesktopGame
         }
 
         var pace = options.Frames != null ? "unpaced" : $"paced at {(window.RefreshRate > 0 ? window.RefreshRate : 60)} fps";
-        log.Note($"window {window.Width}x{window.Height}, OpenGL {GameWindow.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
+        log.Note($"window {window.Width}x{window.Height}, OpenGL {window.GraphicsVersion}, display refresh {window.RefreshRate} Hz, {pace}");
 
-        var root = options.Watch ? GameContent.SourceRoot : GameContent.Root;
+        var root = GameContent.Root;
         using var audio = new RaylibAudio(root, log.Note);
         var notice = new ErrorNotice();
         var host = new GameHost(new HostOptions
         {
             ContentRoot = root,
+            ContentName = GameContent.Name,
             PrefsPath = options.PrefsPath ?? PrefsStore.DefaultPath(),
             ScriptAssemblies = GameContent.ScriptAssemblies,
             Audio = audio,
@@ -111,13 +131,13 @@ public static class DesktopGame
         }
 
         host.Log.Written += Heard;
-        using var renderer = new RaylibRenderer(host, root, notice, log.Note);
+        using var renderer = new RaylibRenderer(host, window, root, notice, log.Note);
         host.Renderer = renderer;
 
         var start = options.Scene ?? (host.Content.Build.Count > 0 ? host.Content.Build[0] : null);
         if (start == null)
         {
-            Console.Error.WriteLine("Sortie: content/build.json lists no scenes, so there is nothing to start.");
+            Console.Error.WriteLine($"Sortie: {GameContent.Name}/build.json lists no scenes, so there is nothing to start.");
             log.Note("no scene to start: the build list is empty");
             return 1;
         }
@@ -146,12 +166,21 @@ public static class DesktopGame
             log.Note($"watching {root} for saved level files");
         }
 
-        var recorder = options.RecordPath != null ? new TrackRecorder() : null;
+        using var recorder = recording != null ? new TrackRecorder(recording, start) : null;
         using var input = new RaylibInput(track, recorder, log.Note);
-        var frames = Play(host, window, renderer, input, options, log, times, out var seconds, out var modelsDrawn, out var draws, out var allocated);
+        var frames = Play(host, window, renderer, input, options, log, stop, times, out var seconds, out var modelsDrawn, out var draws, out var allocated);
         if (recorder != null)
         {
-            SaveTrack(recorder.Text(start), options.RecordPath!, log);
+            recorder.Finish();
+            if (recorder.Failure is { } failure)
+            {
+                log.Note($"warning: the input track could not be written to {options.RecordPath}: {failure}");
+                Console.Error.WriteLine($"Sortie: the input track could not be written to {options.RecordPath}: {failure}");
+            }
+            else
+            {
+                log.Note("input track recorded to " + options.RecordPath);
+            }
         }
 
         log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame in {draws / Math.Max(frames, 1):0} draws, {allocated:0} bytes allocated a frame after the first {WarmUp}; frame times after the first second: {times.Summary()}"));
@@ -168,25 +197,12 @@ public static class DesktopGame
         return 0;
     }
 
-    private static void SaveTrack(string text, string path, RunLog log)
-    {
-        try
-        {
-            File.WriteAllText(path, text);
-            log.Note("input track recorded to " + path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Note($"warning: the input track could not be written to {path}: {e.Message}");
-            Console.Error.WriteLine($"Sortie: the input track could not be written to {path}: {e.Message}");
-        }
-    }
-
-    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, RunTimes times, out double seconds, out double modelsDrawn, out double draws, out double allocated)
+    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, StopSignals stop, RunTimes times, out double seconds, out double modelsDrawn, out double draws, out double allocated)
     {
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
         var overlay = new DesignerOverlay(options.Overlay);
+        var edit = new EditSession(host, renderer, overlay, log.Note, start: options.Edit, switchable: options.Watch);
         var frame = 0;
         modelsDrawn = 0;
         draws = 0;
@@ -219,19 +235,42 @@ public static class DesktopGame
 
             host.Ui.ScreenWidth = Math.Max(window.Width, 1);
             host.Ui.ScreenHeight = Math.Max(window.Height, 1);
-            input.Poll(host.Input, host.Time.Scale <= 0f, frame);
+            var hands = input.Poll(edit.InputFor, !edit.Editing && host.Time.Scale <= 0f, frame);
+            var playing = edit.Follow(hands);
             follower.Follow(host.Window, input.FullscreenPressed);
 
             // A counted or recorded run steps exactly 1/60 s a frame, so its track plays back the same.
             var dt = options.Frames != null || options.RecordPath != null ? FixedFrame : Math.Clamp(window.FrameTime, 0f, LongestFrame);
-            reload?.Update(host);
-            overlay.Update();
+            if (edit.Editor == null)
+            {
+                reload?.Update(host);
+            }
+
+            if (input.OverlayPressed)
+            {
+                overlay.Toggle();
+                log.Note(overlay.Visible ? "designer's overlay shown (F3)" : "designer's overlay hidden (F3)");
+            }
+
             GameWindow.BeginFrame();
-            host.Step(dt);
+            if (playing)
+            {
+                host.Step(dt);
+            }
+            else
+            {
+                edit.Editor!.Frame(hands, dt);
+            }
+
             overlay.Draw(host, window.FrameTime, reload?.Problems ?? Array.Empty<string>());
+            if (edit.Editing)
+            {
+                edit.Editor!.DrawOver();
+            }
+
             modelsDrawn += renderer.ModelsDrawn;
             draws += renderer.ModelDraws;
-            var last = frame == options.Frames || host.QuitRequested || window.CloseRequested;
+            var last = frame == options.Frames || host.QuitRequested || window.CloseRequested || stop.Reason != null || GameWindow.Lost;
             if (last && options.ScreenshotPath != null)
             {
                 log.Note(Screenshot.Save(options.ScreenshotPath, frame));
@@ -249,6 +288,20 @@ public static class DesktopGame
         allocated = frame > WarmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)(frame - WarmUp) : 0;
         seconds = watch.Elapsed.TotalSeconds;
         times.Stopped();
+        edit.Editor?.Finish();
+        if (stop.Reason != null)
+        {
+            log.Note($"stopped by {stop.Reason}");
+        }
+        else if (GameWindow.Lost)
+        {
+            log.Note($"the window was lost (the display reported error {XErrorTrap.FirstError}); the run ends");
+        }
+        else if (window.CloseRequested)
+        {
+            log.Note("the window was closed");
+        }
+
         if (profile != null)
         {
             log.Note(profile.Summary());

@@ -24,30 +24,55 @@ public sealed class GameWindow : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, title);
         var driver = IsWindowReady() ? GraphicsDriver.Name : "";
-        DrawnInSoftware = GraphicsDriver.IsSoftware(driver);
-        if (driver.Length > 0 && !DrawnInSoftware)
+        var software = GraphicsDriver.IsSoftware(driver);
+        var multisampled = false;
+        if (driver.Length > 0 && !software)
         {
             // A graphics chip smooths edges almost for free: open the window again with multisampling.
             CloseWindow();
             SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             InitWindow(width, height, title);
-            Multisampled = true;
+            multisampled = true;
         }
 
         SetExitKey(KeyboardKey.Null);
+        XErrorTrap.Set();
+
+        // The window learns where the pointer stands before the first frame; until then it would say
+        // the corner, and the pointer resting over a menu would seem to have moved onto a button.
+        PollInputEvents();
         SetWindowMinSize(480, 270);
-        var window = new GameWindow { RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor()) };
+        ShowIcon(Path.Combine(AppContext.BaseDirectory, "sortie.png"));
+        var window = new GameWindow
+        {
+            RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor()),
+            DrawnInSoftware = software,
+            Multisampled = multisampled,
+        };
         SetTargetFPS(unpaced ? 0 : window.RefreshRate > 0 ? window.RefreshRate : 60);
         window.lastWidth = window.Width;
         window.lastHeight = window.Height;
         return window;
     }
 
+    /// <summary>A packaged game carries its icon beside the program (tools/package.sh); the window list shows it.</summary>
+    private static void ShowIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            return;
+        }
+
+        var image = LoadImage(file);
+        SetWindowIcon(image);
+        UnloadImage(image);
+    }
+
     /// <summary>Whether a software renderer draws the window's picture, where every pixel costs the processor's time.</summary>
-    public static bool DrawnInSoftware { get; private set; }
+    public bool DrawnInSoftware { get; private init; }
 
     /// <summary>Whether the window smooths edges by multisampling (see <see cref="GraphicsDriver.SetMultisampling"/>).</summary>
-    public static bool Multisampled { get; private set; }
+    public bool Multisampled { get; private init; }
 
     /// <summary>The display's refresh rate; 0 when the display does not say.</summary>
     public int RefreshRate { get; private init; }
@@ -61,10 +86,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => WindowShouldClose();
 
+    /// <summary>The display reported an error about the window (another program destroyed it): the run ends.</summary>
+    public static bool Lost => XErrorTrap.FirstError != 0;
+
     /// <summary>Real seconds the last frame took.</summary>
     public float FrameTime => GetFrameTime();
 
-    public static string GraphicsVersion => $"{Rlgl.GetVersion()} ({GraphicsDriver.Name}{(Multisampled ? ", 4x multisampling" : ", no multisampling")})";
+    public string GraphicsVersion => $"{Rlgl.GetVersion()} ({GraphicsDriver.Name}{(Multisampled ? ", 4x multisampling" : ", no multisampling")})";
 
     /// <summary>Whether the graphics can draw into pictures off the screen and shade them, as image effects need.</summary>
     public static bool DrawsOffscreen => Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;

@@ -14,6 +14,18 @@ if (options.Help)
     return 0;
 }
 
+if (options.Version)
+{
+    Console.WriteLine("Sortie " + Sortie.Game.GameVersion.Text);
+    return 0;
+}
+
+if (GameContent.Missing(GameContent.Root) is string missing)
+{
+    Console.Error.WriteLine("Sortie: " + missing);
+    return 1;
+}
+
 return options.Check
-    ? GameContent.Check(GameContent.Root, Console.Out, Console.Error)
+    ? GameContent.Check(GameContent.Root, GameContent.Name, Console.Out, Console.Error, options.Scene)
     : DesktopGame.Run(options);

@@ -46,6 +46,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 2.5", "--frames needs a whole number of frames from 1 up, not '2.5'")]
     [InlineData("--frames 99999999999", "--frames needs a whole number")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("--edit --frames 30", "--edit needs --scene NAME")]
     public void A_bad_option_is_one_problem(string args, string message)
     {
         CommandLine.Parse(args.Split(' '), out var problem);

@@ -51,6 +51,36 @@ public sealed class InputTrackTests
         Assert.Equal(new Vector2(640, 410), after.Pointer);
     }
 
+    [Fact]
+    public void A_value_may_be_given_frame_by_frame_and_the_mouse_and_pad_hold_their_buttons()
+    {
+        using var track = InputTrack.Parse("10-12 MouseLeft PadSouth look=1,0;2,0;3,-1.5 rstick=0.5,0 hold=5,6;7,8;9,10\n13 point=100,50\n", "t");
+
+        var frames = new List<InputFrame>();
+        var pointer = Nowhere;
+        for (var f = 9; f <= 14; f++)
+        {
+            frames.Add(track.FrameAt(f, pointer));
+            pointer = frames[^1].Pointer;
+        }
+
+        Assert.False(frames[0].PadConnected || frames[0].IsDown(MouseButton.Left));
+        Assert.Equal(new[] { Vector2.Zero, new(1, 0), new(2, 0), new(3, -1.5f), Vector2.Zero, Vector2.Zero }, frames.Select(f => f.Look));
+        Assert.Equal(new[] { Nowhere, new(5, 6), new(7, 8), new(9, 10), new(100, 50), new(100, 50) }, frames.Select(f => f.Pointer));
+        Assert.Equal(new[] { false, true, true, true, false, false }, frames.Select(f => f.PointerDown));
+        Assert.True(frames[2].IsDown(MouseButton.Left) && frames[2].PadConnected && frames[2].PadButtons == GamepadButton.South);
+        Assert.Equal(new Vector2(0.5f, 0), frames[3].RightStick);
+        Assert.False(frames[4].PadConnected);
+    }
+
+    [Fact]
+    public void A_line_longer_than_a_track_may_have_is_named_by_its_number()
+    {
+        var e = Assert.Throws<InputTrackException>(() => InputTrack.Parse("1 W\n2 " + new string('A', TrackLineReader.MaxLineLength), "t"));
+
+        Assert.StartsWith($"t:2: the line runs on past {TrackLineReader.MaxLineLength} characters", e.Message);
+    }
+
     [Theory]
     [InlineData("0 W", "t:1: '0' is not a frame")]
     [InlineData("W", "t:1: 'W' is not a frame")]
@@ -60,6 +90,13 @@ public sealed class InputTrackTests
     [InlineData("4 Jump", "t:1: unknown token 'Jump'")]
     [InlineData("4 look=3", "t:1: 'look=3' needs two numbers")]
     [InlineData("4 click=a,b", "t:1: 'click=a,b' needs two numbers")]
+    [InlineData("4-5 look=1,0;2,x", "t:1: 'look=2,x' needs two numbers")]
+    [InlineData("4 look=NaN,0", "t:1: 'look=NaN,0' needs two numbers")]
+    [InlineData("1-3 look=1,0;2,0", "t:1: 'look=' gives 2 values for the 3 frames of 1-3")]
+    [InlineData("5 W\n# later\n3 A", "t:3: frame 3 comes after a line that starts at frame 5")]
+    [InlineData("4 MouseSide", "t:1: unknown token 'MouseSide'")]
+    [InlineData("4 Pad1", "t:1: unknown token 'Pad1'")]
+    [InlineData("4 speed=1,1", "t:1: unknown token 'speed=1,1'")]
     public void A_line_that_cannot_be_read_is_named_by_file_and_line(string text, string message)
     {
         var e = Assert.Throws<InputTrackException>(() => InputTrack.Parse(text, "t"));
@@ -161,14 +198,13 @@ public sealed class InputTrackTests
 
     internal static HeadlessRun NewRun(string? prefsPath = null) => new(Path.Combine(AppContext.BaseDirectory, "content"), GameContent.ScriptAssemblies, prefsPath);
 
-    /// <summary>Plays the track the way the desktop loop does: the frame's input set (and recorded), then one step of 1/60 s.</summary>
-    internal static void Play(HeadlessRun run, InputTrack track, int frames, TrackRecorder? recorder = null)
+    /// <summary>Plays the track the way the desktop loop does: the frame's input set, then one step of 1/60 s.</summary>
+    internal static void Play(HeadlessRun run, InputTrack track, int frames)
     {
         var playback = new TrackPlayback(track);
         for (var f = 1; f <= frames; f++)
         {
-            var now = playback.Feed(run.Host.Input, run.Host.Time.Scale <= 0f, f);
-            recorder?.Add(f, now);
+            playback.Feed(run.Host.Input, run.Host.Time.Scale <= 0f, f);
             run.Host.Step(DesktopGame.FixedFrame);
         }
     }

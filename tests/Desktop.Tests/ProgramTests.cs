@@ -19,6 +19,17 @@ public sealed class ProgramTests
         Assert.Equal("", run.Errors);
     }
 
+    [Fact]
+    public void Check_of_a_level_plays_its_walkthrough_headless_and_says_it_still_reaches_the_next_scene()
+    {
+        using var program = new SortieProgram();
+
+        var run = program.Run(null, "--check", "--scene", "ammo1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(@"\nthe walkthrough of ammo1 still reaches civilians1 \(frame \d+ of \d+\)\n", run.Output);
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--frames", "--frames needs a value")]
@@ -51,6 +62,18 @@ public sealed class ProgramTests
         {
             Assert.Contains(option, run.Output);
         }
+    }
+
+    [Fact]
+    public void Version_prints_the_version_of_the_build()
+    {
+        using var program = new SortieProgram();
+
+        var run = program.Run(null, "--version");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal($"Sortie {Sortie.Game.GameVersion.Text}\n", run.Output);
+        Assert.Matches(@"^\d+\.\d+\.\d+", Sortie.Game.GameVersion.Text);
     }
 
     [Theory]
@@ -100,9 +123,9 @@ public sealed class ProgramTests
     }
 
     [Theory]
-    [InlineData("/dev/zero", "it goes on past 4194304 bytes, more than a track may have")]
-    [InlineData("huge.track", "it is 5000000 bytes, more than the 4194304 a track may have")]
-    public void An_input_track_that_never_ends_or_is_huge_is_refused_with_its_size(string track, string message)
+    [InlineData("/dev/zero")]
+    [InlineData("zeros.track")]
+    public void An_input_track_that_never_ends_or_is_no_track_is_refused_by_its_first_line(string track)
     {
         using var program = new SortieProgram();
         if (!track.StartsWith('/'))
@@ -114,7 +137,7 @@ public sealed class ProgramTests
         var run = program.Run(null, "--input", track, "--frames", "5");
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains($"{track}: cannot read the input track ({message})", run.Errors);
+        Assert.Contains($"{track}:1: the line runs on past {TrackLineReader.MaxLineLength} characters", run.Errors);
     }
 
     [Fact]

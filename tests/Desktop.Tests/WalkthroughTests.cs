@@ -53,12 +53,44 @@ public sealed class WalkthroughTests
         Assert.Empty(run.Errors);
     }
 
+    /// <summary>Each level on the level-select screen, won along its walkthrough on a fresh store, opens the one after it (the last of a track one past itself, so it shows as finished).</summary>
+    [Theory]
+    [InlineData("ammo1", "Level", 2)]
+    [InlineData("civilians1", "Level", 3)]
+    [InlineData("pages1", "Level", 4)]
+    [InlineData("fuses1", "Level", 5)]
+    [InlineData("house1", "Level", 6)]
+    [InlineData("story2", "Level", 7)]
+    [InlineData("kill1", "Level", 8)]
+    [InlineData("defend1", "Level", 9)]
+    [InlineData("power1", "Level", 10)]
+    [InlineData("plaza1", "Level", 11)]
+    [InlineData("harbour", "LevelNew", 17)]
+    [InlineData("ward", "LevelNew", 18)]
+    [InlineData("tunnel", "LevelNew", 19)]
+    [InlineData("lighthouse", "LevelNew", 20)]
+    [InlineData("depot", "LevelNew2", 22)]
+    [InlineData("hive", "LevelNew2", 23)]
+    [InlineData("convoy", "LevelNew2", 24)]
+    [InlineData("citadel", "LevelNew2", 25)]
+    public void A_level_won_along_its_walkthrough_opens_the_next_level_of_its_track(string scene, string key, int next)
+    {
+        using var run = NewRun();
+        run.Load(scene);
+
+        var walk = Walk(run, scene);
+
+        Assert.NotNull(walk.Next);
+        Assert.Equal(next, run.Host.Prefs.GetInt(key, 0));
+    }
+
     [Fact]
     public void The_whole_game_played_on_one_settings_file_unlocks_each_level_it_reached()
     {
         using var run = NewRun();
         run.Load(MainMenu);
         run.Step(30);
+        run.Click(run.Object(ConsentDialogs.AcceptButtonName));
         run.Click(run.Scene.FindComponents<BackButton>().Single(b => b.nextLevel == LevelMenu).Owner);
         run.Step();
         Assert.Equal(LevelMenu, run.Scene.Name);

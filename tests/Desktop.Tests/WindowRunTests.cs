@@ -167,8 +167,9 @@ public sealed class WindowRunTests
         using var screen = VirtualScreen.Open();
         var track = program.PathIn("click.track");
 
-        // The button sits 55 reference pixels above the middle of the 1280x720 window.
-        File.WriteAllText(track, "10-11 click=640,305\n");
+        // A new player accepts the terms on the consent panel along the bottom first; the button
+        // sits 55 reference pixels above the middle of the 1280x720 window.
+        File.WriteAllText(track, "5-6 click=930,676\n10-11 click=640,305\n");
 
         var run = program.Run(screen.Display, "--frames", "40", "--prefs", program.PathIn("prefs.json"), "--input", track);
 

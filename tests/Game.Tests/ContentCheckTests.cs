@@ -13,6 +13,16 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void Shipped_level_data_leaves_no_needed_reference_unset_and_nothing_switched_off_for_good()
+    {
+        using var run = GameRuns.New();
+
+        var warnings = ContentWarnings.Check(run.Host);
+
+        Assert.True(warnings.Count == 0, string.Join(Environment.NewLine, warnings));
+    }
+
+    [Fact]
     public void Every_scene_of_the_build_list_loads_and_plays_a_second_without_errors()
     {
         using var run = GameRuns.New();
@@ -24,5 +34,13 @@ public class ContentCheckTests
             run.StepSeconds(1f);
             Assert.True(!run.Errors.Any(), $"{name}: " + string.Join(Environment.NewLine, run.Errors));
         }
+    }
+
+    [Fact]
+    public void The_content_README_lists_every_kind_of_field_value_the_loader_reads()
+    {
+        var readme = File.ReadAllText(Path.Combine(GameRuns.ContentRoot, "README.md")).ReplaceLineEndings("\n");
+
+        Assert.True(readme.Contains(ValueKinds.ReadmeTable(), StringComparison.Ordinal), "content/README.md's table of field values should read:\n" + ValueKinds.ReadmeTable());
     }
 }

@@ -26,6 +26,19 @@ public class ContentWarningsTests
         Assert.Empty(Warnings(objects));
     }
 
+    [Fact]
+    public void A_needed_reference_left_unset_is_warned_of_with_its_file_and_line()
+    {
+        var warnings = Warnings("""
+            { "id": "wired", "components": [ { "type": "Lamp", "wire": "wired" } ] },
+            { "id": "loose",
+              "components": [ { "type": "Lamp" } ] }
+            """);
+
+        var warning = Assert.Single(warnings);
+        Assert.Equal("t:3 objects[1].components[0]: Lamp.wire is not set, and Lamp needs it", warning);
+    }
+
     private static IReadOnlyList<string> Warnings(string objects)
     {
         var dir = Path.Combine(Path.GetTempPath(), "sortie-warnings-" + Guid.NewGuid().ToString("N"));
@@ -51,6 +64,12 @@ public class ContentWarningsTests
     {
         public SceneObject? target;
         public BoundEvent onDone = new();
+    }
+
+    public sealed class Lamp : Script
+    {
+        [Needed]
+        public SceneObject? wire;
     }
 
     public sealed class Screen : Script

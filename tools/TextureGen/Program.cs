@@ -5,6 +5,8 @@
 //
 // Usage: dotnet run --project tools/TextureGen -- [output folder]
 // (default output folder: content/textures)
+//        dotnet run --project tools/TextureGen -- --icon FOLDER
+// (the game's icon, for the packages: sortie.png, 256 x 256, and sortie.ico with five sizes)
 
 using System.IO.Compression;
 using System.Text;
@@ -15,6 +17,12 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--icon")
+        {
+            GameIcon.Write(args[1]);
+            return 0;
+        }
+
         string outDir = args.Length > 0 ? args[0] : Path.Combine("content", "textures");
         Directory.CreateDirectory(outDir);
 
@@ -89,20 +97,27 @@ internal static class Png
     public static void Write(string path, byte[] rgb, int width, int height)
     {
         using var file = File.Create(path);
+        Write(file, rgb, width, height, channels: 3);
+    }
+
+    /// <summary>A PNG of rows of RGB (3 channels) or RGBA (4) bytes.</summary>
+    public static void Write(Stream file, byte[] pixels, int width, int height, int channels)
+    {
         file.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0d, 0x0a, 0x1a, 0x0a });
 
         var header = new byte[13];
         BigEndian(header, 0, (uint)width);
         BigEndian(header, 4, (uint)height);
         header[8] = 8;  // bits per channel
-        header[9] = 2;  // RGB
+        header[9] = (byte)(channels == 4 ? 6 : 2);  // RGBA or RGB
         Chunk(file, "IHDR", header);
 
         // Each row starts with filter type 0 (none).
-        var raw = new byte[height * (1 + width * 3)];
+        int row = width * channels;
+        var raw = new byte[height * (1 + row)];
         for (int y = 0; y < height; y++)
         {
-            Array.Copy(rgb, y * width * 3, raw, y * (1 + width * 3) + 1, width * 3);
+            Array.Copy(pixels, y * row, raw, y * (1 + row) + 1, row);
         }
 
         using (var packed = new MemoryStream())

@@ -1,3 +1,4 @@
+using Sortie.Host;
 using Sortie.Platform;
 
 namespace Sortie.Game;
@@ -10,17 +11,38 @@ public class PolicyMenu : SceneScript
 {
     public string policyKey = "policy";
 
-    protected override void OnStart()
+    private SceneObject? dialog;
+
+    /// <summary>Whether the player has accepted the terms.</summary>
+    public bool Accepted => Prefs.GetInt(policyKey, 0) == 1;
+
+    protected override void OnStart() => Ask();
+
+    /// <summary>
+    /// Shows the dialog unless the terms were accepted; when it is up already, its Accept button
+    /// takes the focus, so a player who went for the game is shown where to answer.
+    /// </summary>
+    public void Ask()
     {
-        if (Prefs.GetInt(policyKey, 0) == 1)
+        if (Accepted)
         {
             return;
         }
 
-        var dialog = ConsentDialogs.MakeTermsOfServiceDialog();
-        dialog.SetTermsOfServiceLink(MakerPages.Terms(Host));
-        dialog.SetPrivacyPolicyLink(MakerPages.Privacy(Host));
-        ConsentDialogs.Show(Host, dialog, onMenuClosed);
+        if (dialog is { IsDestroyed: false })
+        {
+            if (Scene.Find(ConsentDialogs.AcceptButtonName)?.GetComponent<ButtonWidget>() is { } accept)
+            {
+                Host.Ui.Focus(accept);
+            }
+
+            return;
+        }
+
+        var terms = ConsentDialogs.MakeTermsOfServiceDialog();
+        terms.SetTermsOfServiceLink(MakerPages.Terms(Host));
+        terms.SetPrivacyPolicyLink(MakerPages.Privacy(Host));
+        dialog = ConsentDialogs.Show(Host, terms, onMenuClosed);
     }
 
     public void onMenuClosed()

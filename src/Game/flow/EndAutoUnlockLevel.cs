@@ -15,6 +15,7 @@ public class EndAutoUnlockLevel : SceneScript
 
     public string nextLevel = "";
 
+    [Needed]
     public Animator? animator;
 
     /// <summary>Ticks down every five seconds while the exit is on; nothing waits for it.</summary>

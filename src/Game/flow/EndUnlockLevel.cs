@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -6,7 +7,7 @@ namespace Sortie.Game;
 /// A level's exit that the player uses: standing in its volume with "Use" held darkens the screen
 /// and opens <see cref="releasedLevel"/> on the first track; when the fade has ended the next level loads.
 /// </summary>
-public class EndUnlockLevel : SceneScript
+public class EndUnlockLevel : SceneScript, IUsable
 {
     public static readonly ClassWide<int> releasedLevelStatic = new(1);
 
@@ -14,9 +15,15 @@ public class EndUnlockLevel : SceneScript
 
     public string nextLevel = "";
 
+    [Needed]
     public Animator? animator;
 
     private const string StoreKey = "Level";
+
+    private bool leaving;
+
+    /// <summary>Until the player has used the exit and the screen darkens.</summary>
+    public string UseVerb => leaving ? "" : "leave through";
 
     protected override void OnLoad() => ReleasedLevel.LoadCopy(this, releasedLevelStatic, StoreKey);
 
@@ -25,6 +32,7 @@ public class EndUnlockLevel : SceneScript
     {
         if (Contact.HoldToUse(this, other))
         {
+            leaving = true;
             FadeToLevel();
             ReleasedLevel.Release(this, releasedLevelStatic, StoreKey, releasedLevel);
         }

@@ -10,6 +10,7 @@ public class EndUnlockLevelNew : SceneScript
 {
     public string nextLevel = "";
 
+    [Needed]
     public Animator? animator;
 
     protected override void OnContactEnter(Collider other) => FadeToLevel();

@@ -14,6 +14,7 @@ public class EnterUnlockLevel : SceneScript
 
     public string nextLevel = "";
 
+    [Needed]
     public Animator? animator;
 
     private const string StoreKey = "Level";

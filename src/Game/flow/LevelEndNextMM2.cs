@@ -4,7 +4,7 @@ namespace Sortie.Game;
 
 /// <summary>
 /// The level-complete screen of the third track. The level keeps it switched off until the level is
-/// won; while it is shown the game stands still, the level's music is off and level
+/// won; while it is shown the game stands still, its buttons wait for Fire to be let go (<see cref="EndScreenHold"/>), the level's music is off and level
 /// <see cref="releasedLevel2"/> is opened, and its buttons go on to the next level or back to a menu.
 /// </summary>
 public class LevelEndNextMM2 : SceneScript
@@ -22,13 +22,20 @@ public class LevelEndNextMM2 : SceneScript
 
     private const string StoreKey = "LevelNew2";
 
-    protected override void OnLoad() => ReleasedLevel.LoadCopy(this, releasedLevelStatic2, StoreKey);
+    private readonly EndScreenHold hold = new();
+
+    protected override void OnLoad()
+    {
+        ReleasedLevel.LoadCopy(this, releasedLevelStatic2, StoreKey);
+        hold.Close(this);
+    }
 
     /// <summary>Holds the game frozen every frame, so nothing else can set it going while the screen is up.</summary>
     protected override void OnFrame()
     {
         isPaused = true;
         Time.Scale = 0f;
+        hold.Hold(this);
         LevelSound!.SetActive(false);
         NextMission2();
     }

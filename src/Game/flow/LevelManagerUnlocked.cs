@@ -13,6 +13,9 @@ public class LevelManagerUnlocked : SceneScript
 
     public ImageWidget? Image;
 
+    /// <summary>The mark shown on the button once its level is finished, when the next one is released.</summary>
+    public ImageWidget? finishedMark;
+
     /// <summary>The scene last picked with this button.</summary>
     public string? LevelString;
 
@@ -26,6 +29,8 @@ public class LevelManagerUnlocked : SceneScript
         {
             Levellocked();
         }
+
+        ReleasedLevel.MarkFinished(finishedMark, ButtonSettings.releasedLevelStatic[this] > Level);
     }
 
     public void Levelunlocked() => ReleasedLevel.Unlock(this, Image);

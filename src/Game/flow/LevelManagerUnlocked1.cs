@@ -15,6 +15,9 @@ public class LevelManagerUnlocked1 : SceneScript
 
     public ImageWidget? Image1;
 
+    /// <summary>The mark shown on the button once its level is finished, when the next one is released.</summary>
+    public ImageWidget? finishedMark;
+
     /// <summary>The scene last picked with this button.</summary>
     public string? LevelString1;
 
@@ -33,6 +36,8 @@ public class LevelManagerUnlocked1 : SceneScript
         {
             Levellocked1();
         }
+
+        ReleasedLevel.MarkFinished(finishedMark, ButtonSettings1.releasedLevelStatic1[this] > LevelNew);
     }
 
     public void Levelunlocked1() => ReleasedLevel.Unlock(this, Image1);

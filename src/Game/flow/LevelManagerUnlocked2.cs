@@ -13,6 +13,9 @@ public class LevelManagerUnlocked2 : SceneScript
 
     public ImageWidget? Image2;
 
+    /// <summary>The mark shown on the button once its level is finished, when the next one is released.</summary>
+    public ImageWidget? finishedMark;
+
     /// <summary>The scene last picked with this button.</summary>
     public string? LevelString2;
 
@@ -26,6 +29,8 @@ public class LevelManagerUnlocked2 : SceneScript
         {
             Levellocked2();
         }
+
+        ReleasedLevel.MarkFinished(finishedMark, ButtonSettings2.releasedLevelStatic2[this] > LevelNew2);
     }
 
     public void Levelunlocked2() => ReleasedLevel.Unlock(this, Image2);

@@ -5,15 +5,19 @@ namespace Sortie.Game;
 /// <summary>
 /// The mission-failed screen. The level keeps it switched off until a mission is lost; from then on
 /// the game stays frozen and silent, every frame, so nothing else can set it going, and the pointer
-/// is free for its replay and main-menu buttons.
+/// is free for its replay and main-menu buttons, which wait for Fire to be let go and a moment to
+/// pass (<see cref="EndScreenHold"/>) so the shots of a dying player cannot press them.
 /// </summary>
 public class MissionFailedNew : SceneScript
 {
     /// <summary>True while the screen is shown.</summary>
     public bool isPaused;
 
+    private readonly EndScreenHold hold = new();
+
     protected override void OnLoad()
     {
+        hold.Close(this);
         Input.UnlockCursor();
         Log.Info("ShowAds");
     }
@@ -22,6 +26,7 @@ public class MissionFailedNew : SceneScript
     {
         isPaused = true;
         Time.Scale = 0f;
+        hold.Hold(this);
         Host.Audio.ListenerVolume = 0f;
     }
 

@@ -7,16 +7,21 @@ namespace Sortie.Game;
 /// The pause menu of a playable level. Escape or Tab (or the pause button) freezes the game, shows
 /// the pause panel and silences the level's music; the same keys or the resume button set it going
 /// again. The panel also replays the level or returns to the main menu. Every level with a pause
-/// menu is audible when it loads, whatever the last screen left behind.
+/// menu is audible when it loads, whatever the last screen left behind. Once the level is over (its
+/// failed or complete screen is up) the menu no longer opens, so it never lies over that screen.
 /// </summary>
 public class PauseMenu : SceneScript
 {
+    [Needed]
     public SceneObject? pauseMenu;
 
     /// <summary>True while the pause panel is shown.</summary>
     public bool isPaused;
 
+    [Needed]
     public SceneObject? LevelSound;
+
+    private bool over;
 
     protected override void OnLoad()
     {
@@ -28,6 +33,11 @@ public class PauseMenu : SceneScript
     /// <summary>Escape and Tab each toggle, so both in one frame leave the game as it was.</summary>
     protected override void OnFrame()
     {
+        if (over)
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Escape))
         {
             Toggle();
@@ -41,6 +51,11 @@ public class PauseMenu : SceneScript
 
     public void PauseGame()
     {
+        if (over)
+        {
+            return;
+        }
+
         isPaused = true;
         pauseMenu!.SetActive(true);
         Time.Scale = 0f;
@@ -53,6 +68,14 @@ public class PauseMenu : SceneScript
         LevelSound!.SetActive(true);
         pauseMenu!.SetActive(false);
         Time.Scale = 1f;
+    }
+
+    /// <summary>The level is over: the panel goes, if it was up, and stays away; the end screen keeps the game frozen.</summary>
+    public void LevelOver()
+    {
+        over = true;
+        isPaused = false;
+        pauseMenu?.SetActive(false);
     }
 
     /// <summary>Leaves the level as it is; the main menu sets the game going again when it loads.</summary>

@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -28,10 +29,12 @@ internal static class ReleasedLevel
 
     /// <summary>
     /// Raises the copy to the level and stores it, when the level is at least the copy; a lower
-    /// level changes nothing and writes nothing, an equal one writes the same value again.
+    /// level changes nothing and writes nothing, an equal one writes the same value again. A level
+    /// is won here: the moment between levels when the game's own notice may show.
     /// </summary>
     public static void Release(Component script, ClassWide<int> copy, string key, int level)
     {
+        AdMediation.ShowBetweenLevels(script.Host);
         ref var value = ref copy[script];
         if (level >= value)
         {
@@ -45,6 +48,18 @@ internal static class ReleasedLevel
     {
         button.GetComponent<ButtonWidget>()!.interactable = true;
         lockImage!.Enabled = false;
+    }
+
+    /// <summary>
+    /// A level is finished once the level after it is released: every level's end releases the next
+    /// number of its track, the last one too.
+    /// </summary>
+    public static void MarkFinished(ImageWidget? mark, bool finished)
+    {
+        if (mark != null)
+        {
+            mark.Enabled = finished;
+        }
     }
 
     /// <summary>A level-select button of a level not yet released: greyed out, its lock picture shown.</summary>

@@ -3,14 +3,16 @@ using Sortie.Host;
 namespace Sortie.Game;
 
 /// <summary>
-/// The music-volume slider of the main menu. The volume is kept between runs; the slider shows the
-/// kept one when the menu starts, and moving it keeps and applies the new one.
+/// A slider of the game's master volume, on the main menu and the story's pictures. The volume is
+/// kept between runs; the slider shows the kept one when its screen starts, and moving it keeps and
+/// applies the new one.
 /// </summary>
 public class SetVolume : SceneScript
 {
     /// <summary>The source the music plays through; the game has a single mix, so nothing reads it.</summary>
     public AudioSource? mixer;
 
+    [Needed]
     public SliderWidget? slider;
 
     private const string StoreKey = "MusicVolume";

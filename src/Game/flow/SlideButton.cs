@@ -17,6 +17,7 @@ public class SlideButton : SceneScript
 
     public SceneObject? slideImage;
 
+    [Needed]
     public SceneObject? loadingImage;
 
     public void ButtonNextLevel()

@@ -17,6 +17,7 @@ public class SlideButtonReward : SceneScript
 
     public SceneObject? slideImage;
 
+    [Needed]
     public SceneObject? loadingImage;
 
     protected override void OnLoad() => ShowRewardAds();

@@ -1,9 +1,10 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>An ammunition box: the player holds "Use" in its volume to take it.</summary>
-public class AmmoCollect : SceneScript
+public class AmmoCollect : SceneScript, IUsable
 {
     /// <summary>The box stays visible while its sound plays; it is removed a moment later.</summary>
     private const float RemovalWait = 0.1f;
@@ -11,6 +12,8 @@ public class AmmoCollect : SceneScript
     public BoundEvent onDie = new();
     public SoundClip? ammoSound;
     public Collider? m_Collider;
+
+    public string UseVerb => "take";
 
     protected override void OnStart() => m_Collider = GetComponent<Collider>();
 

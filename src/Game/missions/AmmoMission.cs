@@ -8,6 +8,7 @@ public class AmmoMission : SceneScript
     private const string CountedTag = "Ammo";
 
     public int briefcase;
+    [Needed]
     public SceneObject? ObjTrigger;
     public TextLabel? text;
     public static readonly ClassWide<int> ammoCount = new(0);

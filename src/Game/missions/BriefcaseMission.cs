@@ -8,6 +8,7 @@ public class BriefcaseMission : SceneScript
     private const string CountedTag = "Briefcase";
 
     public int briefcase;
+    [Needed]
     public SceneObject? ObjTrigger;
     public TextLabel? text;
     public static readonly ClassWide<int> briefcaseCount = new(0);

@@ -8,6 +8,7 @@ public class CivilianSaveMission : SceneScript
     private const string CountedTag = "Civilian";
 
     public int civilian;
+    [Needed]
     public SceneObject? ObjTrigger;
     public TextLabel? text;
     public static readonly ClassWide<int> saveCount = new(0);

@@ -8,6 +8,7 @@ public class DefuseBombMission : SceneScript
     private const string CountedTag = "Bomb";
 
     public int bomb;
+    [Needed]
     public SceneObject? ObjTrigger;
     public TextLabel? text;
     public static readonly ClassWide<int> bombCount = new(0);

@@ -8,8 +8,11 @@ public class DefuseBombMission2 : SceneScript
     private const string CountedTag = "Bomb";
 
     public int bomb;
+    [Needed]
     public SceneObject? ObjTrigger;
+    [Needed]
     public SceneObject? ObjTrigger1;
+    [Needed]
     public SceneObject? ObjTrigger2;
     public TextLabel? text;
     public static readonly ClassWide<int> bombCount = new(0);

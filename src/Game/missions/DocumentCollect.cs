@@ -1,9 +1,10 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>A document: the player holds "Use" in its volume to take it.</summary>
-public class DocumentCollect : SceneScript
+public class DocumentCollect : SceneScript, IUsable
 {
     /// <summary>The document stays on the table for half a second while the paper rustles.</summary>
     private const float RemovalWait = 0.5f;
@@ -11,6 +12,8 @@ public class DocumentCollect : SceneScript
     public BoundEvent onDie = new();
     public SoundClip? docuSound;
     public Collider? m_Collider;
+
+    public string UseVerb => "take";
 
     protected override void OnStart() => m_Collider = GetComponent<Collider>();
 

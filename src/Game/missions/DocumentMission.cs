@@ -8,6 +8,7 @@ public class DocumentMission : SceneScript
     private const string CountedTag = "Objective";
 
     public int document;
+    [Needed]
     public SceneObject? ObjTrigger;
     public TextLabel? text;
     public static readonly ClassWide<int> docuCount = new(0);

@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -7,16 +8,30 @@ namespace Sortie.Game;
 /// earlier instruction and starts its sound; waitTime seconds after the first use the locked door
 /// gives way to the open one, the switch shows its on pose, and the switch's trigger is gone.
 /// </summary>
-public class EndObjectiveTrigger : SceneScript
+public class EndObjectiveTrigger : SceneScript, IUsable
 {
+    [Needed]
     public SceneObject? textObject;
+    [Needed]
     public SceneObject? textObject1;
     public int waitTime;
+    [Needed]
     public SceneObject? DoorLocked;
+    [Needed]
     public SceneObject? DoorUnlocked;
+    [Needed]
     public SceneObject? SwitchOff;
+    [Needed]
     public SceneObject? SwitchOn;
+    [Needed]
     public SceneObject? SoundObj;
+
+    private double usedAt = double.NaN;
+
+    /// <summary>Until the first use; then the bar fills over the wait until the doors swap.</summary>
+    public string UseVerb => double.IsNaN(usedAt) ? "switch on" : "";
+
+    public float UseProgress => double.IsNaN(usedAt) ? -1f : waitTime <= 0 ? 1f : (float)((Time.Now - usedAt) / waitTime);
 
     protected override void OnStart() => textObject!.SetActive(false);
 
@@ -28,6 +43,11 @@ public class EndObjectiveTrigger : SceneScript
     {
         if (Contact.HoldToUse(this, other))
         {
+            if (double.IsNaN(usedAt))
+            {
+                usedAt = Time.Now;
+            }
+
             textObject!.SetActive(true);
             textObject1!.SetActive(false);
             SoundObj!.SetActive(true);

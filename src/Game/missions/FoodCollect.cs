@@ -1,9 +1,10 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>A food pack: the player holds "Use" in its volume to take it.</summary>
-public class FoodCollect : SceneScript
+public class FoodCollect : SceneScript, IUsable
 {
     /// <summary>The food stays visible for a second after it is taken.</summary>
     private const float RemovalWait = 1f;
@@ -11,6 +12,8 @@ public class FoodCollect : SceneScript
     public BoundEvent onDie = new();
     public SoundClip? foodSound;
     public Collider? m_Collider;
+
+    public string UseVerb => "take";
 
     protected override void OnStart() => m_Collider = GetComponent<Collider>();
 

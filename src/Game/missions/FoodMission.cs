@@ -8,6 +8,7 @@ public class FoodMission : SceneScript
     private const string CountedTag = "Food";
 
     public int briefcase;
+    [Needed]
     public SceneObject? ObjTrigger;
     public TextLabel? text;
     public static readonly ClassWide<int> foodCount = new(0);

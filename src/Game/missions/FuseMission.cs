@@ -3,8 +3,9 @@ using Sortie.Host;
 namespace Sortie.Game;
 
 /// <summary>
-/// Find every fuse. Once none is left, textObj tells the player so; three seconds later it goes,
-/// the power comes on with its message, and the fuse counter leaves the screen for good.
+/// Find every fuse. Once none is left, textObj tells the player so; three seconds later it goes
+/// and the power comes on with its message. The counter is done then: it stays on the screen with
+/// the number it reached, and switches nothing again.
 /// </summary>
 public class FuseMission : SceneScript
 {
@@ -14,11 +15,16 @@ public class FuseMission : SceneScript
     private const float PowerDelay = 3f;
 
     public int fuse;
+    [Needed]
     public SceneObject? textObj;
+    [Needed]
     public SceneObject? FuseMissionTrueFalseTrigger;
+    [Needed]
     public SceneObject? PowerOnText;
     public TextLabel? text;
     public static readonly ClassWide<int> fuseCount = new(0);
+
+    private bool done;
 
     protected override void OnStart()
     {
@@ -28,10 +34,15 @@ public class FuseMission : SceneScript
 
     /// <summary>
     /// While the three seconds run, the message is switched on again and one more wait starts in
-    /// every frame; the first to end does the switches and takes the counter away, which ends the rest.
+    /// every frame; the first to end does the switches and ends the rest.
     /// </summary>
     protected override void OnFrame()
     {
+        if (done)
+        {
+            return;
+        }
+
         fuse = MissionCounter.ShowAndCount(this, text, fuseCount[this], CountedTag);
         if (fuse <= 0)
         {
@@ -49,6 +60,7 @@ public class FuseMission : SceneScript
         textObj!.SetActive(false);
         FuseMissionTrueFalseTrigger!.SetActive(true);
         PowerOnText!.SetActive(true);
-        Owner.Destroy();
+        done = true;
+        StopAllSequences();
     }
 }

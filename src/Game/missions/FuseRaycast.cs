@@ -12,6 +12,11 @@ public class FuseRaycast : SceneScript
     public bool looking;
     public SceneObject? handIconObject;
 
+    private static readonly Func<SceneObject, bool> IsTarget = o => o.Tag == TargetTag;
+    private FPSPlayer? player;
+
+    protected override void OnStart() => player = PlayerLookup.Find(this);
+
     /// <summary>The icon shows while a fuse is in sight; with "Use" held it is taken at once.</summary>
-    protected override void OnFrame() => looking = LookAndUse.Look(this, TargetTag, fuseSound, handIconObject, onDie);
+    protected override void OnFrame() => looking = LookAndUse.Look(this, player, IsTarget, fuseSound, handIconObject, onDie);
 }

@@ -1,9 +1,10 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>A fuel can: the player holds "Use" in its volume to take it.</summary>
-public class GasCollect : SceneScript
+public class GasCollect : SceneScript, IUsable
 {
     /// <summary>The can stays visible for a second after it is taken.</summary>
     private const float RemovalWait = 1f;
@@ -11,6 +12,8 @@ public class GasCollect : SceneScript
     public BoundEvent onDie = new();
     public SoundClip? gasSound;
     public Collider? m_Collider;
+
+    public string UseVerb => "take";
 
     protected override void OnStart() => m_Collider = GetComponent<Collider>();
 

@@ -8,6 +8,7 @@ public class GasMission : SceneScript
     private const string CountedTag = "Gasoline";
 
     public int briefcase;
+    [Needed]
     public SceneObject? ObjTrigger;
     public TextLabel? text;
     public static readonly ClassWide<int> gasCount = new(0);

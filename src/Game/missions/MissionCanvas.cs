@@ -14,9 +14,13 @@ public class MissionCanvas : SceneScript
     private const float BossDelay = 1.5f;
 
     public int obj;
+    [Needed]
     public SceneObject? NPCSpawner;
+    [Needed]
     public SceneObject? EndBoss;
+    [Needed]
     public SceneObject? CNVObj;
+    [Needed]
     public SceneObject? endText;
     public TextLabel? text;
     public static readonly ClassWide<int> objCount = new(0);

@@ -1,9 +1,10 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>A mission item: the player holds "Use" in its volume to take it.</summary>
-public class MissionCollect : SceneScript
+public class MissionCollect : SceneScript, IUsable
 {
     /// <summary>The item is gone a moment after it is taken.</summary>
     private const float RemovalWait = 0.1f;
@@ -11,6 +12,8 @@ public class MissionCollect : SceneScript
     public BoundEvent onDie = new();
     public SoundClip? ammoSound;
     public Collider? m_Collider;
+
+    public string UseVerb => "take";
 
     protected override void OnStart() => m_Collider = GetComponent<Collider>();
 

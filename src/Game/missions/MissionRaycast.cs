@@ -12,9 +12,14 @@ public class MissionRaycast : SceneScript
     public bool looking;
     public SceneObject? handIconObject;
 
+    private static readonly Func<SceneObject, bool> IsTarget = o => o.Tag == TargetTag;
+    private FPSPlayer? player;
+
+    protected override void OnStart() => player = PlayerLookup.Find(this);
+
     /// <summary>
     /// The icon shows while an item is in sight; with "Use" held it is taken at once, so sweeping the
     /// view across several items with the button down takes each one.
     /// </summary>
-    protected override void OnFrame() => looking = LookAndUse.Look(this, TargetTag, objSound, handIconObject, onDie);
+    protected override void OnFrame() => looking = LookAndUse.Look(this, player, IsTarget, objSound, handIconObject, onDie);
 }

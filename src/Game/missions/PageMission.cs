@@ -8,10 +8,15 @@ public class PageMission : SceneScript
     private const string CountedTag = "Page";
 
     public int page;
+    [Needed]
     public SceneObject? ObjTrigger;
+    [Needed]
     public SceneObject? ObjTrigger1;
+    [Needed]
     public SceneObject? ObjTrigger2;
+    [Needed]
     public SceneObject? ObjTrigger3;
+    [Needed]
     public SceneObject? ObjTrigger4;
     public TextLabel? text;
     public static readonly ClassWide<int> pageCount = new(0);

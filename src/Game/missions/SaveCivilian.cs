@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -6,7 +7,7 @@ namespace Sortie.Game;
 /// A civilian to rescue: the player holds "Use" beside them. The civilian jumps for joy and stays
 /// in place for three seconds before leaving.
 /// </summary>
-public class SaveCivilian : SceneScript
+public class SaveCivilian : SceneScript, IUsable
 {
     /// <summary>Long enough for the happy animation to be seen.</summary>
     private const float RemovalWait = 3f;
@@ -17,6 +18,8 @@ public class SaveCivilian : SceneScript
     public SoundClip? saveSound;
     public Animator? animator;
     public Collider? m_Collider;
+
+    public string UseVerb => "rescue";
 
     protected override void OnStart()
     {

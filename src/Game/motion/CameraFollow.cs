@@ -9,6 +9,7 @@ namespace Sortie.Game;
 /// </summary>
 public class CameraFollow : SceneScript
 {
+    [Needed]
     public SceneObject? Target;
 
     protected override void OnAfterFrame()

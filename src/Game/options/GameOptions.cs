@@ -1,13 +1,14 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>
 /// The player's options: how the view turns, which key does what, how wide and bright the view is,
-/// how the window runs and how loud each kind of sound is. They are kept in a file of their own
+/// how the window runs, how loud each kind of sound is and how hard the enemies fight. They are kept in a file of their own
 /// (options.json beside the progress file, written as safely), so wiping the progress leaves them
-/// alone; only the master volume is the main menu's music volume, kept with the progress under
-/// "MusicVolume". A kept value out of its range or of the wrong kind is not used: the setting
+/// alone; only the master volume, which the main menu's and the story's sliders show and move too,
+/// is kept with the progress under "MusicVolume". A kept value out of its range or of the wrong kind is not used: the setting
 /// starts at its default and the log says why. One set of options serves the whole run.
 /// </summary>
 public sealed class GameOptions
@@ -58,6 +59,9 @@ public sealed class GameOptions
     public InputBindings Bindings => host.Input.Bindings;
 
     public float this[OptionSetting setting] => values[(int)setting];
+
+    /// <summary>Whether the player has ever set the setting, rather than playing on its default.</summary>
+    public bool IsChosen(OptionSetting setting) => (setting == OptionSetting.MasterVolume ? host.Prefs : Store).HasKey(KeyOf(setting));
 
     /// <summary>Sets, keeps and applies a setting; the value is brought inside its range first.</summary>
     public void Set(OptionSetting setting, float value)
@@ -147,6 +151,7 @@ public sealed class GameOptions
             case OptionSetting.PictureQuality: host.View.Quality = (PictureQuality)(int)v; break;
             case OptionSetting.MusicVolume: host.Audio.MusicVolume = v; break;
             case OptionSetting.EffectsVolume: host.Audio.EffectsVolume = v; break;
+            case OptionSetting.Difficulty: FightPace.Set(host, (Difficulty)(int)v); break;
 
             // The field of view and the master volume depend on the scene; SettingsKeeper applies them each frame.
             default: break;

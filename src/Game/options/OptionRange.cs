@@ -15,6 +15,9 @@ public sealed record OptionRange(OptionSetting Setting, float Min, float Max, fl
     /// <summary>The picture qualities offered, in the order of <see cref="Sortie.Host.PictureQuality"/>.</summary>
     public static readonly string[] PictureQualities = { "Auto", "High", "Medium", "Low" };
 
+    /// <summary>The difficulties offered, in the order of <see cref="Sortie.Platform.Difficulty"/>.</summary>
+    public static readonly string[] Difficulties = { "Easy", "Normal", "Hard" };
+
     public static readonly OptionRange[] All =
     {
         new(OptionSetting.MouseSensitivity, 0.1f, 5f, 0.1f, 1f, false, Times),
@@ -29,6 +32,7 @@ public sealed record OptionRange(OptionSetting Setting, float Min, float Max, fl
         new(OptionSetting.MasterVolume, 0f, 1f, 0.05f, 0.75f, false, Percent),
         new(OptionSetting.MusicVolume, 0f, 1f, 0.05f, 1f, false, Percent),
         new(OptionSetting.EffectsVolume, 0f, 1f, 0.05f, 1f, false, Percent),
+        new(OptionSetting.Difficulty, 0, Difficulties.Length - 1, 1, 1, true, Choice(Difficulties)),
     };
 
     public static OptionRange Of(OptionSetting setting) => All[(int)setting];

@@ -15,11 +15,13 @@ public class OptionRow : SceneScript
     /// <summary>The row's name, as the screen shows it.</summary>
     public string title = "";
 
+    [Needed]
     public TextLabel? titleText;
 
     /// <summary>The action of a key row.</summary>
     public InputAction action;
 
+    [Needed]
     public TextLabel? valueText;
 
     /// <summary>The screen the row belongs to; the nearest one above it when unset.</summary>

@@ -15,6 +15,7 @@ public enum OptionSetting
     MasterVolume,
     MusicVolume,
     EffectsVolume,
+    Difficulty,
 
     /// <summary>The key or mouse button of the row's action.</summary>
     Binding,

@@ -24,7 +24,8 @@ public class OptionsScreen : SceneScript
     public SceneObject? under;
 
     private const string IdleHint = "Arrows or d-pad to move, Enter to change, Escape to go back";
-    private static readonly string[] TrackKeys = { "Level", "LevelNew", "LevelNew2" };
+    /// <summary>Each track's stored progress and its first level, which a fresh game opens.</summary>
+    private static readonly (string Key, int First)[] Tracks = { ("Level", 1), ("LevelNew", 16), ("LevelNew2", 21) };
 
     private bool closing;
     private long waitFrom;
@@ -101,9 +102,9 @@ public class OptionsScreen : SceneScript
 
     public void ConfirmResetProgress()
     {
-        foreach (var key in TrackKeys)
+        foreach (var (key, first) in Tracks)
         {
-            Prefs.SetInt(key, 1);
+            Prefs.SetInt(key, first);
         }
 
         confirm?.SetActive(false);

@@ -5,13 +5,14 @@ namespace Sortie.Game;
 
 /// <summary>
 /// Keeps the player's options in force in its scene: it reads them when the scene starts and, each
-/// frame, gives the player's camera the chosen field of view and the scene the master volume. In the
-/// main menu the master volume is the menu's own music-volume slider (<see cref="menuSlider"/>),
-/// which it keeps level with the options; in a level it is laid over whatever the scripts set.
+/// frame, gives the player's camera the chosen field of view and the scene the master volume. On a
+/// screen with its own master-volume slider (<see cref="menuSlider"/>: the main menu, the story's
+/// pictures) the slider is the master volume, and it is kept level with the options; in a level the
+/// master volume is laid over whatever the scripts set.
 /// </summary>
 public class SettingsKeeper : SceneScript
 {
-    /// <summary>The main menu's music-volume slider; none in a level.</summary>
+    /// <summary>The screen's master-volume slider; none in a level.</summary>
     public SliderWidget? menuSlider;
 
     private GameOptions? options;

@@ -1,13 +1,17 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>Use held while any body stands in the volume switches the first object off and the two others on.</summary>
-public class NewTriggerFinal : SceneScript
+public class NewTriggerFinal : SceneScript, IUsable
 {
     public SceneObject? ObjTrigger;
     public SceneObject? ObjTrigger1;
     public SceneObject? ObjTrigger2;
+
+    /// <summary>Used while using it would still switch something.</summary>
+    public string UseVerb => StorySwitch.Holds(ObjTrigger, ObjTrigger1, ObjTrigger2) ? "" : "use";
 
     protected override void OnContactStay(Collider other)
     {

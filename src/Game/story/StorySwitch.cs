@@ -12,6 +12,26 @@ public static class StorySwitch
 
     public static void Off(SceneObject? target) => target!.SetActive(false);
 
+    /// <summary>
+    /// Whether switching <paramref name="off"/> off and then the others on would change nothing: the
+    /// others are on already, and the first is off unless it is one of them (switched on again last).
+    /// </summary>
+    public static bool Holds(SceneObject? off, params ReadOnlySpan<SceneObject?> on)
+    {
+        var offAgain = true;
+        foreach (var o in on)
+        {
+            if (o is not { ActiveSelf: true })
+            {
+                return false;
+            }
+
+            offAgain &= o != off;
+        }
+
+        return !offAgain || off is { ActiveSelf: false };
+    }
+
     /// <summary>A wait of whole seconds, as the subtitle triggers keep it.</summary>
     public static Wait Seconds(int waitTime) => Wait.Seconds(waitTime);
 }

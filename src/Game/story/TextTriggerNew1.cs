@@ -9,6 +9,7 @@ namespace Sortie.Game;
 /// </summary>
 public class TextTriggerNew1 : SceneScript
 {
+    [Needed]
     public SceneObject? textObject;
     public int waitTime;
 

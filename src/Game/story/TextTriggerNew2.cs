@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -6,10 +7,13 @@ namespace Sortie.Game;
 /// The player holding Use in the volume shows a subtitle; each moment the button stays held starts
 /// another wait of <see cref="waitTime"/> seconds, and each wait that ends takes the subtitle away.
 /// </summary>
-public class TextTriggerNew2 : SceneScript
+public class TextTriggerNew2 : SceneScript, IUsable
 {
     public SceneObject? textObject;
     public int waitTime;
+
+    /// <summary>Used while using it would still switch something.</summary>
+    public string UseVerb => textObject is { ActiveSelf: true } ? "" : "use";
 
     protected override void OnStart() => StorySwitch.Off(textObject);
 

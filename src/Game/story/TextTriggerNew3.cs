@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -7,10 +8,13 @@ namespace Sortie.Game;
 /// seconds to end takes it away and removes the trigger. The subtitle keeps the state the level gives
 /// it until then, so a subtitle placed switched on shows from the start.
 /// </summary>
-public class TextTriggerNew3 : SceneScript
+public class TextTriggerNew3 : SceneScript, IUsable
 {
     public SceneObject? textObject;
     public int waitTime;
+
+    /// <summary>Used while using it would still switch something.</summary>
+    public string UseVerb => textObject is { ActiveSelf: true } ? "" : "use";
 
     protected override void OnContactStay(Collider other)
     {

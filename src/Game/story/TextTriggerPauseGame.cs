@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -7,11 +8,14 @@ namespace Sortie.Game;
 /// <see cref="waitTime"/> seconds that ends brings the crosshair back and takes the subtitle away.
 /// The game goes on meanwhile: nothing is paused.
 /// </summary>
-public class TextTriggerPauseGame : SceneScript
+public class TextTriggerPauseGame : SceneScript, IUsable
 {
     public SceneObject? textObject;
     public SceneObject? Crosshair;
     public int waitTime;
+
+    /// <summary>Used while using it would still switch something.</summary>
+    public string UseVerb => textObject is { ActiveSelf: true } ? "" : "use";
 
     protected override void OnStart() => StorySwitch.Off(textObject);
 

@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -7,12 +8,17 @@ namespace Sortie.Game;
 /// the crumbling, and ten seconds later the crumbling and the wall are both gone. The volume stays;
 /// using it again while the wall falls changes nothing, and once the wall is gone it does nothing.
 /// </summary>
-public class DestroyWall : SceneScript
+public class DestroyWall : SceneScript, IUsable
 {
     private const float CrumbleSeconds = 10f;
 
+    [Needed]
     public SceneObject? ObjTrigger;
+    [Needed]
     public SceneObject? Obj2Trigger;
+
+    /// <summary>Until the wall starts to crumble.</summary>
+    public string UseVerb => ObjTrigger is { ActiveSelf: true } or { IsRemoved: true } ? "" : "break through";
 
     protected override void OnContactStay(Collider other)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -7,7 +8,7 @@ namespace Sortie.Game;
 /// A flap or a hatch in the floor: the same as the hinged door, but it turns about its local
 /// forward axis, so it lifts up instead of swinging aside.
 /// </summary>
-public class DoorFloorScript : SceneScript
+public class DoorFloorScript : SceneScript, IUsable
 {
     public bool open;
     public float doorOpenAngle = 90f;
@@ -20,6 +21,12 @@ public class DoorFloorScript : SceneScript
     public string doorName = "";
     public SceneObject? lockedText;
     public FPSPlayer? FPSPlayerComponent;
+
+    public string UseVerb => open ? "close" : "open";
+
+    public bool UseHeld => false;
+
+    public bool IsShut => !open;
 
     protected override void OnStart() => FPSPlayerComponent = PlayerLookup.Find(this);
 

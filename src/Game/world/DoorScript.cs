@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -8,7 +9,7 @@ namespace Sortie.Game;
 /// about its upright hinge between its closed and open angles. A locked one opens only for a
 /// player who holds the key named like the door.
 /// </summary>
-public class DoorScript : SceneScript
+public class DoorScript : SceneScript, IUsable
 {
     public bool open;
     public float doorOpenAngle = 90f;
@@ -21,6 +22,12 @@ public class DoorScript : SceneScript
     public string doorName = "";
     public SceneObject? lockedText;
     public FPSPlayer? FPSPlayerComponent;
+
+    public string UseVerb => open ? "close" : "open";
+
+    public bool UseHeld => false;
+
+    public bool IsShut => !open;
 
     protected override void OnStart() => FPSPlayerComponent = PlayerLookup.Find(this);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -8,7 +9,7 @@ namespace Sortie.Game;
 /// each frame. The player opens and closes it by looking at it and pressing "Use" (a locked one
 /// only with its key); an enemy walking into its volume opens or closes it without any key.
 /// </summary>
-public class DoorUpScript : SceneScript
+public class DoorUpScript : SceneScript, IUsable
 {
     private const string EnemyTag = "Flesh";
 
@@ -19,11 +20,13 @@ public class DoorUpScript : SceneScript
         z = 2,
     }
 
+    [Needed]
     public AudioSource? myFx;
     public SoundClip? doorUpSound;
     public SoundClip? lockedDoorSound;
     public bool isLocked;
     public string doorName = "";
+    [Needed]
     public SceneObject? lockedText;
     public OpenDirection direction = OpenDirection.y;
     public float openDistance = 3f;
@@ -32,6 +35,12 @@ public class DoorUpScript : SceneScript
     public bool open;
     public Vector3 defaultDoorPosition;
     public FPSPlayer? FPSPlayerComponent;
+
+    public string UseVerb => open ? "close" : "open";
+
+    public bool UseHeld => false;
+
+    public bool IsShut => !open;
 
     protected override void OnStart()
     {

@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -6,11 +7,15 @@ namespace Sortie.Game;
 /// A flashlight lying in the level, taken by holding "Use" in its volume (any body in the volume
 /// will do): its sound plays where it lay, one object comes on, another goes off, and it is gone.
 /// </summary>
-public class Flashlight : SceneScript
+public class Flashlight : SceneScript, IUsable
 {
     public SoundClip? pickupSound;
+    [Needed]
     public SceneObject? ObjTrigger;
+    [Needed]
     public SceneObject? ObjTrigger2;
+
+    public string UseVerb => "take";
 
     protected override void OnContactStay(Collider other)
     {

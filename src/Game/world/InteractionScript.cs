@@ -1,12 +1,14 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
 /// <summary>
-/// Sits on the player's eye. Every frame it looks a short way straight ahead: while a door, a
-/// drawer, a radio or an objective is in reach the hand icon shows instead of the crosshair, and a
-/// press of "Use" (not holding it) works the door, drawer or radio in view. Anything else in view
-/// leaves the icon as it was.
+/// Sits on the player's eye. Every frame it looks a short way straight ahead, through trigger
+/// volumes and whatever holds a usable thing: while a door, a drawer or a radio is in reach, the
+/// player's prompt says what a press does ("E: open the door") with the hand in place of the
+/// crosshair, and a press of "Use" (not holding it) works it. In a level without the player's
+/// prompt the hand and crosshair switch by themselves.
 /// </summary>
 public class InteractionScript : SceneScript
 {
@@ -16,35 +18,46 @@ public class InteractionScript : SceneScript
     public SceneObject? handIconObject;
     public SceneObject? Crosshair;
 
+    private FPSPlayer? player;
+
+    /// <summary>What is in view, by its body's tag, and the press that works it.</summary>
+    private SceneObject? target;
+    private string targetTag = "";
+    private Action? press;
+
+    protected override void OnStart() => player = PlayerLookup.Find(this);
+
     protected override void OnFrame()
     {
-        if (!Scene.Physics.Raycast(Owner.Position, Owner.Forward, Reach, out var hit))
-        {
-            handIconObject!.SetActive(false);
-            Crosshair!.SetActive(true);
-            looking = false;
-            return;
-        }
+        looking = UseAim.Cast(Scene.Physics, Owner.Position, Owner.Forward, Reach, IsWorked, out var hit) && IsWorked(hit.Object);
 
         // The tag is the body's; the operation is looked up on the volume's own object.
-        var tag = hit.Object.Tag;
-        if (ShowsHand(tag))
+        target = looking ? hit.Collider.Owner : null;
+        targetTag = looking ? hit.Object.Tag : "";
+        var usable = target == null ? null : Usable(targetTag, target);
+        var prompted = UseSight.Show(player, target, usable, hit.Distance, handIconObject, Crosshair, press ??= Press);
+        if (looking && !prompted && UseButton.Pressed(this))
         {
-            handIconObject!.SetActive(true);
-            Crosshair!.SetActive(false);
-            looking = true;
-        }
-
-        if (UseButton.Pressed(this))
-        {
-            Use(tag, hit.Collider.Owner);
+            Press();
         }
     }
 
-    private static bool ShowsHand(string tag) =>
-        tag == "Door" || tag == "Drawer" || tag == "DoorUp" || tag == "DoorFloor" || tag == "Radio" || tag == "Objective";
+    private void Press() => Use(targetTag, target!);
 
-    /// <summary>Objectives show the hand but are taken by their own scripts, so nothing is called for them here.</summary>
+    private static bool IsWorked(SceneObject o) =>
+        o.Tag == "Door" || o.Tag == "Drawer" || o.Tag == "DoorUp" || o.Tag == "DoorFloor" || o.Tag == "Radio";
+
+    /// <summary>The script a press works, which also says what the press does.</summary>
+    private static IUsable? Usable(string tag, SceneObject target) => tag switch
+    {
+        "Door" => target.GetComponent<DoorScript>(),
+        "DoorUp" => target.GetComponent<DoorUpScript>(),
+        "DoorFloor" => target.GetComponent<DoorFloorScript>(),
+        "Drawer" => target.GetComponent<DrawerScript>(),
+        "Radio" => target.GetComponent<Radio>(),
+        _ => null,
+    };
+
     private static void Use(string tag, SceneObject target)
     {
         switch (tag)

@@ -5,6 +5,7 @@ namespace Sortie.Game;
 /// <summary>Shows a hand icon while the player is inside its volume; other bodies do not count.</summary>
 public class ShowUseIcon : SceneScript
 {
+    [Needed]
     public SceneObject? handIconObject;
 
     protected override void OnStart() => handIconObject!.SetActive(false);

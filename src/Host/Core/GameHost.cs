@@ -26,7 +26,7 @@ public sealed class GameHost
         Audio = new AudioService(this, options.Audio);
         Ui = new InterfaceService(this);
         Prefs = new PrefsStore(options.PrefsPath, Log);
-        Content = new ContentLibrary(this, options.ContentRoot, options.ScriptAssemblies);
+        Content = new ContentLibrary(this, options.ContentRoot, options.ScriptAssemblies, options.ContentName);
         urls = options.Urls;
         Scene = new Scene(this, "(empty)", -1);
         Scene.Begin();
@@ -124,6 +124,10 @@ public sealed class GameHost
     {
         return Replace(Content.LoadSceneText(json, name, -1));
     }
+
+    /// <summary>Loads a scene from level data given as text under its own name and build index, as the level editor holds it before it is saved.</summary>
+    public Scene LoadSceneFromText(string json, string name, int buildIndex, string file) =>
+        Replace(Content.LoadSceneText(json, name, buildIndex, file));
 
     /// <summary>Asks for a scene by name; it is loaded after the current frame's handlers.</summary>
     public void RequestLoad(string name) => pendingLoad = new PendingLoad(name, -1);

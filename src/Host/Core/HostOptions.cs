@@ -6,6 +6,9 @@ public sealed class HostOptions
     /// <summary>The content folder (scenes, templates, sounds, build list).</summary>
     public required string ContentRoot { get; init; }
 
+    /// <summary>How problems name the content folder ("content/scenes/a.json:12 ..."); the folder's own name unless given.</summary>
+    public string? ContentName { get; init; }
+
     /// <summary>The settings file; a test points it at a folder of its own.</summary>
     public required string PrefsPath { get; init; }
 

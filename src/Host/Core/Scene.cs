@@ -27,9 +27,13 @@ public sealed class Scene
         Name = name;
         BuildIndex = buildIndex;
         Physics = new PhysicsWorld(host);
+        StartedAt = host.Time.Now;
     }
 
     public GameHost Host { get; }
+
+    /// <summary>The game time the scene came in at: its level's first moment, also on a replay.</summary>
+    public double StartedAt { get; }
 
     public string Name { get; }
 
@@ -45,6 +49,9 @@ public sealed class Scene
     public SceneEnvironment Environment { get; set; } = new();
 
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>What the level data left out that a script needs (see <see cref="NeededAttribute"/>), each with its file and line.</summary>
+    internal List<string> DataWarnings { get; } = new();
 
     public List<SceneObject> RootsInternal { get; } = new();
 

@@ -15,7 +15,7 @@ public sealed class HeadlessRun : IDisposable
     private readonly List<string> failures = new();
     private long framesRun;
 
-    public HeadlessRun(string contentRoot, IEnumerable<Assembly> scripts, string? prefsPath = null, float dt = 1f / 60f, int seed = 1, IUrlOpener? urls = null)
+    public HeadlessRun(string contentRoot, IEnumerable<Assembly> scripts, string? prefsPath = null, float dt = 1f / 60f, int seed = 1, IUrlOpener? urls = null, string? contentName = null)
     {
         if (prefsPath == null)
         {
@@ -28,6 +28,7 @@ public sealed class HeadlessRun : IDisposable
         Host = new GameHost(new HostOptions
         {
             ContentRoot = contentRoot,
+            ContentName = contentName,
             PrefsPath = prefsPath,
             ScriptAssemblies = scripts.ToArray(),
             Seed = seed,

@@ -81,6 +81,9 @@ public sealed class HostInput
     /// <summary>Down in this frame.</summary>
     public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
 
+    /// <summary>Whether the button is down at all, also while a frozen game keeps it from reading as held.</summary>
+    public bool IsButtonDown(string name) => buttons.TryGetValue(name, out var b) ? b.Held || b.HeldThroughFreeze : GameButton(name);
+
     /// <summary>Went down in this frame.</summary>
     public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Pressed;
 

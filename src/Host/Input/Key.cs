@@ -55,4 +55,9 @@ public enum Key
     LeftControl,
     LeftAlt,
     Backspace,
+    Delete,
+    PageUp,
+    PageDown,
+    F4,
+    F5,
 }

@@ -7,9 +7,10 @@ public sealed partial class ContentLibrary
 {
     /// <summary>
     /// Reads the whole content folder as the game would: the build list, every scene of it, every
-    /// scene file, every template and every animator state machine. Gives every problem found.
+    /// scene file, every template and every animator state machine. Gives every problem found, each
+    /// naming its file under <paramref name="contentName"/> (the folder's own name unless given).
     /// </summary>
-    public static IReadOnlyList<string> CheckAll(string contentRoot, IReadOnlyList<Assembly> assemblies)
+    public static IReadOnlyList<string> CheckAll(string contentRoot, IReadOnlyList<Assembly> assemblies, string? contentName = null)
     {
         var temp = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sortie-check-" + Guid.NewGuid().ToString("N"));
         try
@@ -17,6 +18,7 @@ public sealed partial class ContentLibrary
             var host = new GameHost(new HostOptions
             {
                 ContentRoot = contentRoot,
+                ContentName = contentName,
                 PrefsPath = System.IO.Path.Combine(temp, "prefs.json"),
                 ScriptAssemblies = assemblies,
             });

@@ -24,12 +24,12 @@ public sealed partial class ContentLibrary
     private readonly string displayRoot;
     private ComponentTypes? types;
 
-    public ContentLibrary(GameHost host, string root, IReadOnlyList<Assembly> assemblies)
+    public ContentLibrary(GameHost host, string root, IReadOnlyList<Assembly> assemblies, string? name = null)
     {
         this.host = host;
         Root = root;
         Assemblies = assemblies;
-        displayRoot = System.IO.Path.GetFileName(System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(root)));
+        displayRoot = name ?? System.IO.Path.GetFileName(System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(root)));
         RegisterAssetReader((path, json) => AnimatorController.Parse(json, path));
         ReadBuild();
         Settings = ReadSettings();
@@ -83,8 +83,17 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>Builds a scene from level data given as text; problems name the file by <paramref name="name"/>.</summary>
-    public Scene LoadSceneText(string json, string name, int buildIndex) =>
-        BuildScene(JsonTree.Parse(Encoding.UTF8.GetBytes(json), name), name, buildIndex);
+    public Scene LoadSceneText(string json, string name, int buildIndex) => LoadSceneText(json, name, buildIndex, name);
+
+    /// <summary>Builds a scene from level data given as text, as a scene file of that name would be before it is saved; problems name the file by <paramref name="file"/>.</summary>
+    public Scene LoadSceneText(string json, string name, int buildIndex, string file) =>
+        BuildScene(JsonTree.Parse(Encoding.UTF8.GetBytes(json), file), name, buildIndex);
+
+    /// <summary>How problems name the file of a scene: "content/scenes/ammo1.json".</summary>
+    public string SceneFile(string name) => DisplayPath($"scenes/{name}.json");
+
+    /// <summary>Where the file of a scene is on disk.</summary>
+    public string ScenePath(string name) => FullPath($"scenes/{name}.json");
 
     /// <summary>The template of that path under content/, to place copies of at play time.</summary>
     public ObjectTemplate GetTemplate(string path)

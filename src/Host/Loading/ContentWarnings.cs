@@ -7,7 +7,8 @@ namespace Sortie.Host;
 /// What level data may say but likely does not mean: an object switched off that nothing can switch
 /// on (an exit nobody opens, a hint nobody shows), and a listener calling into such an object.
 /// Anything that names an object in a field may switch it on; so may an animator above it, and an
-/// operation marked <see cref="SwitchesItselfOnAttribute"/>.
+/// operation marked <see cref="SwitchesItselfOnAttribute"/>. And a reference a script needs
+/// (<see cref="NeededAttribute"/>) that the level data leaves unset.
 /// </summary>
 public static class ContentWarnings
 {
@@ -55,7 +56,7 @@ public static class ContentWarnings
             }
         }
 
-        var warnings = new List<string>();
+        var warnings = new List<string>(scene.DataWarnings);
         foreach (var o in scene.Objects)
         {
             if (!o.ActiveSelf && !CanComeOn(o, named, listened))

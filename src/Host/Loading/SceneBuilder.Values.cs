@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using System.Reflection;
 
 namespace Sortie.Host;
@@ -7,11 +5,6 @@ namespace Sortie.Host;
 /// <summary>Setting configured fields from level-data values.</summary>
 internal sealed partial class SceneBuilder
 {
-    private static readonly Type[] ListShapes =
-    {
-        typeof(List<>), typeof(IList<>), typeof(IReadOnlyList<>), typeof(ICollection<>), typeof(IReadOnlyCollection<>), typeof(IEnumerable<>),
-    };
-
     /// <summary>What a listener's operation is called with.</summary>
     private enum Passes
     {
@@ -53,9 +46,27 @@ internal sealed partial class SceneBuilder
                     Problem(f.Src, f.Prop, $"{type.Name} has no field '{name}'");
                 }
             }
+
+            if (purpose == Purpose.Scene)
+            {
+                NoteUnsetNeeds(c, cp, fields);
+            }
         }
 
         configured.Clear();
+    }
+
+    /// <summary>The references a script marks as needed that its level data leaves empty: a warning each, before anyone plays.</summary>
+    private void NoteUnsetNeeds(Component c, ComponentPlan cp, IReadOnlyDictionary<string, FieldInfo> fields)
+    {
+        foreach (var (name, info) in fields)
+        {
+            if (info.IsDefined(typeof(NeededAttribute)) && info.GetValue(c) == null)
+            {
+                var type = c.GetType().Name;
+                scene.DataWarnings.Add($"{cp.Src.Describe(cp.Node)}: {type}.{name} is not set, and {type} needs it{cp.Src.PlacedBy}");
+            }
+        }
     }
 
     private void SetEnvironment(JProperty env, Source src)
@@ -91,269 +102,9 @@ internal sealed partial class SceneBuilder
         }
 
         type = under ?? type;
-        if (type == typeof(int) || type == typeof(long))
+        if (ValueKinds.For(type, library) is { } kind)
         {
-            if (v is JNumber n && n.Value == Math.Floor(n.Value) && (type == typeof(long) || n.Value is >= int.MinValue and <= int.MaxValue))
-            {
-                value = type == typeof(int) ? (object)(int)n.Value : (long)n.Value;
-                return true;
-            }
-
-            return Wrong(f, v, Expected(type));
-        }
-
-        if (type == typeof(float) || type == typeof(double))
-        {
-            if (v is JNumber n)
-            {
-                value = type == typeof(float) ? (object)(float)n.Value : n.Value;
-                return true;
-            }
-
-            return Wrong(f, v, Expected(type));
-        }
-
-        if (type == typeof(bool))
-        {
-            value = (v as JBool)?.Value;
-            return value != null || Wrong(f, v, Expected(type));
-        }
-
-        if (type == typeof(string))
-        {
-            if (v is not JString s)
-            {
-                return Wrong(f, v, Expected(type));
-            }
-
-            if (s.Value.Length > 0 && f.Info?.GetCustomAttribute<AssetPathAttribute>() != null && !AssetFile(v, f, null, out _))
-            {
-                return false;
-            }
-
-            value = s.Value;
-            return true;
-        }
-
-        if (type.IsEnum)
-        {
-            if (v is JString s && Enum.GetNames(type).Contains(s.Value))
-            {
-                value = Enum.Parse(type, s.Value);
-                return true;
-            }
-
-            return Wrong(f, v, Expected(type));
-        }
-
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
-        {
-            var count = type == typeof(Vector2) ? 2 : type == typeof(Vector4) ? 4 : 3;
-            if (Numbers(v, count) is not { } x)
-            {
-                return Wrong(f, v, Expected(type));
-            }
-
-            value = count switch
-            {
-                2 => new Vector2(x[0], x[1]),
-                4 => new Vector4(x[0], x[1], x[2], x[3]),
-                _ when type == typeof(Quaternion) => Rotations.FromEuler(x[0], x[1], x[2]),
-                _ => new Vector3(x[0], x[1], x[2]),
-            };
-            return true;
-        }
-
-        if (type == typeof(Color))
-        {
-            if (v is JString s && Color.TryParse(s.Value, out var color))
-            {
-                value = color;
-                return true;
-            }
-
-            return Wrong(f, v, Expected(type));
-        }
-
-        if (type == typeof(SceneObject))
-        {
-            if (v is not JString s)
-            {
-                return Wrong(f, v, Expected(type));
-            }
-
-            value = Resolve(s.Value, f.Scope, f.Src, v, out var deferred);
-            return value != null || deferred;
-        }
-
-        if (typeof(Component).IsAssignableFrom(type))
-        {
-            return ComponentReference(type, v, f, out value);
-        }
-
-        if (type == typeof(SoundClip))
-        {
-            if (!AssetFile(v, f, "sound", out var path))
-            {
-                return false;
-            }
-
-            value = library.Sound(path);
-            return true;
-        }
-
-        if (type == typeof(Material))
-        {
-            if (!AssetFile(v, f, "shader", out var path))
-            {
-                return false;
-            }
-
-            value = new Material(path);
-            return true;
-        }
-
-        if (type == typeof(ObjectTemplate))
-        {
-            return Template(v, f, out value);
-        }
-
-        if (library.ReadsAsset(type))
-        {
-            if (!AssetFile(v, f, null, out var path))
-            {
-                return false;
-            }
-
-            var (asset, troubles) = library.ReadAsset(type, path);
-            foreach (var t in troubles)
-            {
-                problems.Add(t + $" (used by {f.Src.Describe(v)})");
-            }
-
-            value = asset;
-            return troubles.Count == 0;
-        }
-
-        if (type == typeof(BoundEvent))
-        {
-            var ev = new BoundEvent();
-            value = ev;
-            return Listeners(v, f, new[] { "target", "op", "type" }, l =>
-            {
-                if (!FindOperation(l, f, Passes.Nothing, out var target, out var m))
-                {
-                    return false;
-                }
-
-                if (target != null)
-                {
-                    ev.Add(target, m!.Name, (Action)Delegate.CreateDelegate(typeof(Action), target, m));
-                }
-
-                return true;
-            });
-        }
-
-        if (type == typeof(ClickEvent))
-        {
-            var ev = new ClickEvent();
-            value = ev;
-            return Listeners(v, f, new[] { "target", "op", "arg", "type" }, l =>
-            {
-                string? arg = null;
-                if (l.Property("arg") is { } a)
-                {
-                    if (a.Value is not JString s)
-                    {
-                        Problem(f.Src, a.Value, $"a click's arg is text, not {a.Value.Shown}");
-                        return false;
-                    }
-
-                    arg = s.Value;
-                }
-
-                if (!FindOperation(l, f, arg == null ? Passes.ClickNothing : Passes.ClickText, out var target, out var m))
-                {
-                    return false;
-                }
-
-                if (target == null)
-                {
-                    return true;
-                }
-
-                if (arg == null)
-                {
-                    ev.Add(target, m!.Name, (Action)Delegate.CreateDelegate(typeof(Action), target, m));
-                }
-                else
-                {
-                    var call = (Action<string>)Delegate.CreateDelegate(typeof(Action<string>), target, m!);
-                    ev.Add(target, m!.Name, () => call(arg));
-                }
-
-                return true;
-            });
-        }
-
-        if (type == typeof(ValueChangedEvent))
-        {
-            var ev = new ValueChangedEvent();
-            value = ev;
-            return Listeners(v, f, new[] { "target", "op", "type" }, l =>
-            {
-                if (!FindOperation(l, f, Passes.SliderValue, out var target, out var m))
-                {
-                    return false;
-                }
-
-                if (target != null)
-                {
-                    ev.Add(target, m!.Name, (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), target, m));
-                }
-
-                return true;
-            });
-        }
-
-        if (type.IsArray || (type.IsGenericType && ListShapes.Contains(type.GetGenericTypeDefinition())))
-        {
-            if (v is not JArray a)
-            {
-                return Wrong(f, v, Expected(type));
-            }
-
-            var element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-            var items = new object?[a.Items.Count];
-            var ok = true;
-            for (var i = 0; i < items.Length; i++)
-            {
-                ok &= Convert(element, a.Items[i], f, out items[i]);
-            }
-
-            if (type.IsArray)
-            {
-                var array = Array.CreateInstance(element, items.Length);
-                for (var i = 0; i < items.Length; i++)
-                {
-                    array.SetValue(items[i], i);
-                }
-
-                value = array;
-            }
-            else
-            {
-                var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
-                foreach (var item in items)
-                {
-                    list.Add(item);
-                }
-
-                value = list;
-            }
-
-            return ok;
+            return kind.Read(this, type, v, f, out value);
         }
 
         Problem(f.Src, v, $"{f.Owner}.{f.Field} is a {type.Name}, which level data cannot set");
@@ -366,55 +117,7 @@ internal sealed partial class SceneBuilder
         return false;
     }
 
-    private string Expected(Type t)
-    {
-        if (t == typeof(int) || t == typeof(long))
-        {
-            return "a whole number";
-        }
-
-        if (t == typeof(float) || t == typeof(double))
-        {
-            return "a number";
-        }
-
-        if (t.IsEnum)
-        {
-            return "one of " + string.Join(", ", Enum.GetNames(t));
-        }
-
-        if (typeof(Component).IsAssignableFrom(t))
-        {
-            return $"an object id or {{\"object\": id, \"type\": \"{t.Name}\"}}";
-        }
-
-        if (library.ReadsAsset(t))
-        {
-            return "the path of a file under content/";
-        }
-
-        if (t.IsArray || t.IsGenericType)
-        {
-            return "a list [...]";
-        }
-
-        return t.Name switch
-        {
-            nameof(Boolean) => "true or false",
-            nameof(String) => "text",
-            nameof(Vector2) => "[x, y]",
-            nameof(Vector3) => "[x, y, z]",
-            nameof(Vector4) => "[x, y, z, w]",
-            nameof(Quaternion) => "[x, y, z] in degrees",
-            nameof(Color) => "a colour \"#rrggbb\" or \"#rrggbbaa\"",
-            nameof(SceneObject) => "an object id",
-            nameof(SoundClip) => "the path of a sound under content/",
-            nameof(Material) => "the path of a shader under content/",
-            nameof(ObjectTemplate) => "the path of a template under content/",
-            nameof(BoundEvent) or nameof(ClickEvent) or nameof(ValueChangedEvent) => "a list of listeners [{\"target\": id, \"op\": name}]",
-            _ => "a " + t.Name,
-        };
-    }
+    private string Expected(Type t) => ValueKinds.For(t, library)?.Expected(t) ?? "a " + t.Name;
 
     /// <summary>Checks a path value names an existing file under content/ ("the sound file ... does not exist").</summary>
     private bool AssetFile(JNode v, FieldContext f, string? what, out string path)
@@ -441,25 +144,7 @@ internal sealed partial class SceneBuilder
         return true;
     }
 
-    private bool Template(JNode v, FieldContext f, out object? value)
-    {
-        value = null;
-        if (!AssetFile(v, f, "template", out var path))
-        {
-            return false;
-        }
-
-        var troubles = library.CheckTemplate(path);
-        foreach (var t in troubles)
-        {
-            problems.Add(t + $" (used by {f.Src.Describe(v)})");
-        }
-
-        value = library.GetTemplate(path);
-        return troubles.Count == 0;
-    }
-
-    private bool ComponentReference(Type type, JNode v, FieldContext f, out object? value)
+    internal bool ReadComponent(Type type, JNode v, FieldContext f, out object? value)
     {
         value = null;
         JNode idNode;
@@ -527,6 +212,88 @@ internal sealed partial class SceneBuilder
     }
 
     // ---- listeners -----------------------------------------------------------------------------
+
+    internal bool ReadBoundEvent(JNode v, FieldContext f, out object? value)
+    {
+        var ev = new BoundEvent();
+        value = ev;
+        return Listeners(v, f, new[] { "target", "op", "type" }, l =>
+        {
+            if (!FindOperation(l, f, Passes.Nothing, out var target, out var m))
+            {
+                return false;
+            }
+
+            if (target != null)
+            {
+                ev.Add(target, m!.Name, (Action)Delegate.CreateDelegate(typeof(Action), target, m));
+            }
+
+            return true;
+        });
+    }
+
+    internal bool ReadClick(JNode v, FieldContext f, out object? value)
+    {
+        var ev = new ClickEvent();
+        value = ev;
+        return Listeners(v, f, new[] { "target", "op", "arg", "type" }, l =>
+        {
+            string? arg = null;
+            if (l.Property("arg") is { } a)
+            {
+                if (a.Value is not JString s)
+                {
+                    Problem(f.Src, a.Value, $"a click's arg is text, not {a.Value.Shown}");
+                    return false;
+                }
+
+                arg = s.Value;
+            }
+
+            if (!FindOperation(l, f, arg == null ? Passes.ClickNothing : Passes.ClickText, out var target, out var m))
+            {
+                return false;
+            }
+
+            if (target == null)
+            {
+                return true;
+            }
+
+            if (arg == null)
+            {
+                ev.Add(target, m!.Name, (Action)Delegate.CreateDelegate(typeof(Action), target, m));
+            }
+            else
+            {
+                var call = (Action<string>)Delegate.CreateDelegate(typeof(Action<string>), target, m!);
+                ev.Add(target, m!.Name, () => call(arg));
+            }
+
+            return true;
+        });
+    }
+
+    internal bool ReadSliderChange(JNode v, FieldContext f, out object? value)
+    {
+        var ev = new ValueChangedEvent();
+        value = ev;
+        return Listeners(v, f, new[] { "target", "op", "type" }, l =>
+        {
+            if (!FindOperation(l, f, Passes.SliderValue, out var target, out var m))
+            {
+                return false;
+            }
+
+            if (target != null)
+            {
+                ev.Add(target, m!.Name, (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), target, m));
+            }
+
+            return true;
+        });
+    }
 
     private bool Listeners(JNode v, FieldContext f, string[] keys, Func<JObject, bool> bind)
     {
@@ -673,5 +440,5 @@ internal sealed partial class SceneBuilder
     }
 
     /// <summary>Where a value is going: the class and field it sets, and the file and ids it is read with.</summary>
-    private sealed record FieldContext(string Owner, string Field, Source Src, Scope Scope, FieldInfo? Info);
+    internal sealed record FieldContext(string Owner, string Field, Source Src, Scope Scope, FieldInfo? Info);
 }

@@ -567,7 +567,7 @@ internal sealed partial class SceneBuilder
     // ---- plans ---------------------------------------------------------------------------------
 
     /// <summary>A file being read, and the placements that brought it in (nearest first).</summary>
-    private sealed record Source(string File, IReadOnlyList<string> Chain)
+    internal sealed record Source(string File, IReadOnlyList<string> Chain)
     {
         public string PlacedBy => Chain.Count == 0 ? "" : " (placed by " + string.Join(", placed by ", Chain) + ")";
 
@@ -578,7 +578,7 @@ internal sealed partial class SceneBuilder
     /// The ids one file knows: the level's own (the outermost scope, by full id) or a placed
     /// template's, whose objects take the placement's id and a slash before their own.
     /// </summary>
-    private sealed class Scope(Scope? outer, string? prefix)
+    internal sealed class Scope(Scope? outer, string? prefix)
     {
         public Scope? Outer { get; } = outer;
 

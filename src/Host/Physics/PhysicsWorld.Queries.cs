@@ -51,6 +51,22 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> every volume that touched <paramref name="body"/> at the latest
+    /// physics step and is still live with it: the trigger volumes a player stands in.
+    /// </summary>
+    public void TouchingVolumes(Collider body, List<Collider> into)
+    {
+        for (var i = 0; i < previous.Count; i++)
+        {
+            var p = previous[i];
+            if ((p.Other == body || p.Trigger == body) && StillTouching(p))
+            {
+                into.Add(p.Other == body ? p.Trigger : p.Other);
+            }
+        }
+    }
+
     /// <summary>Visits the grid cells along the ray in order, stopping once a hit is nearer than the next cell.</summary>
     private void WalkCells(ref RayState ray, int mark)
     {

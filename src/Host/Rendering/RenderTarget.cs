@@ -7,10 +7,17 @@ namespace Sortie.Host;
 /// </summary>
 public sealed class RenderTarget
 {
-    public RenderTarget(int width, int height)
+    private readonly Action<RenderTarget, RenderTarget, Material?>? drawer;
+
+    /// <summary>
+    /// A picture of the given size; <paramref name="drawer"/> is what draws a blit into or out of it,
+    /// the renderer that made it. Without one (headless) a blit only records what it was asked.
+    /// </summary>
+    public RenderTarget(int width, int height, Action<RenderTarget, RenderTarget, Material?>? drawer = null)
     {
         Width = width;
         Height = height;
+        this.drawer = drawer;
     }
 
     public int Width { get; }
@@ -30,9 +37,6 @@ public sealed class RenderTarget
     {
         destination.LastMaterial = material;
         destination.Filled = true;
-        BlitHandler?.Invoke(source, destination, material);
+        (destination.drawer ?? source.drawer)?.Invoke(source, destination, material);
     }
-
-    /// <summary>Set by the desktop renderer to do the real drawing.</summary>
-    public static Action<RenderTarget, RenderTarget, Material?>? BlitHandler { get; set; }
 }

@@ -7,6 +7,10 @@ namespace Sortie.Host;
 public sealed class ButtonWidget : Component
 {
     public bool interactable = true;
+
+    /// <summary>The button that takes the focus when its screen comes up: the one that goes on.</summary>
+    public bool firstFocus;
+
     public Color normalColor = new(0.16f, 0.2f, 0.24f, 0.92f);
     public Color hoverColor = new(0.26f, 0.34f, 0.4f, 0.95f);
     public Color pressedColor = new(0.1f, 0.5f, 0.45f, 1f);
@@ -14,6 +18,7 @@ public sealed class ButtonWidget : Component
     public float cornerRadius = 8f;
     public ClickEvent onClick = new();
 
+    /// <summary>Under the pointer or chosen with the arrows: the button Enter clicks.</summary>
     public bool Hovered { get; internal set; }
 
     public bool Pressed { get; internal set; }

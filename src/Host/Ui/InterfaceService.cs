@@ -129,7 +129,16 @@ public sealed class InterfaceService
         if (input.CursorLocked && host.Time.Scale > 0f && !input.PointerReleased)
         {
             ClearHover();
+            MoveFocus(null);
             return;
+        }
+
+        // A new screen takes no focus from a pointer left resting where the last one was.
+        if (scene != focusScene)
+        {
+            focusScene = scene;
+            focused = null;
+            lastPointer = input.PointerPosition;
         }
 
         Navigate(scene);
@@ -154,7 +163,10 @@ public sealed class InterfaceService
             if (o.GetComponent<ButtonWidget>() is { Enabled: true } b)
             {
                 hovered = b;
-                focused = b.interactable ? b : focused;
+                if (b.interactable)
+                {
+                    MoveFocus(b);
+                }
             }
             else if (o.GetComponent<SliderWidget>() is { Enabled: true, interactable: true } s)
             {
@@ -166,7 +178,6 @@ public sealed class InterfaceService
         {
             if (o.GetComponent<ButtonWidget>() is { } b)
             {
-                b.Hovered = b == hovered && b.interactable;
                 b.Pressed = b == pressedButton && input.PointerHeld;
             }
         }
@@ -207,26 +218,28 @@ public sealed class InterfaceService
     /// <summary>The button or slider the arrows last moved to; the pointer's hover moves it too.</summary>
     private Component? focused;
 
+    /// <summary>The button drawn with the focus's outline.</summary>
+    private ButtonWidget? outlined;
+
+    private Scene? focusScene;
+
+    /// <summary>The button or slider that Enter and the arrows act on; none while the player looks around.</summary>
+    public Component? Focused => focused;
+
+    /// <summary>Gives the focus to a button, as the arrows would; it shows from the next interface pass.</summary>
+    public void Focus(ButtonWidget button) => focused = button;
+
     /// <summary>
     /// Menus answer the keyboard's arrows and the pad's d-pad: the nearest button or slider that
     /// way takes the focus and shows as hovered, Enter clicks the button, left and right move the
     /// slider. Only the widgets above the topmost full-screen button that cannot be clicked (a
-    /// screen's backdrop) take part, so a screen laid over another keeps the focus to itself.
+    /// screen's backdrop) take part, so a screen laid over another keeps the focus to itself. A
+    /// screen that comes up, or loses the widget that had the focus, gives it to its button marked
+    /// to take it first, else to the first in reading order.
     /// </summary>
     private void Navigate(Scene scene)
     {
         var input = host.Input;
-        var dir = input.GetKeyDown(Key.Up) ? new Vector2(0, -1)
-            : input.GetKeyDown(Key.Down) ? new Vector2(0, 1)
-            : input.GetKeyDown(Key.Left) ? new Vector2(-1, 0)
-            : input.GetKeyDown(Key.Right) ? new Vector2(1, 0)
-            : Vector2.Zero;
-        var enter = input.GetKeyDown(Key.Enter);
-        if (dir == Vector2.Zero && !enter)
-        {
-            return;
-        }
-
         CollectWidgets(scene, widgets);
         var first = 0;
         for (var i = 0; i < widgets.Count; i++)
@@ -237,40 +250,69 @@ public sealed class InterfaceService
             }
         }
 
-        if (focused != null && (!Focusable(focused) || widgets.IndexOf(focused.Owner, first) < 0))
+        if (focused == null || !Focusable(focused) || widgets.IndexOf(focused.Owner, first) < 0)
         {
-            focused = null;
+            focused = FirstFocus(first);
         }
 
-        if (enter)
+        var dir = input.GetKeyDown(Key.Up) ? new Vector2(0, -1)
+            : input.GetKeyDown(Key.Down) ? new Vector2(0, 1)
+            : input.GetKeyDown(Key.Left) ? new Vector2(-1, 0)
+            : input.GetKeyDown(Key.Right) ? new Vector2(1, 0)
+            : Vector2.Zero;
+        if (input.GetKeyDown(Key.Enter))
         {
             (focused as ButtonWidget)?.Click();
-            return;
         }
-
-        if (focused is SliderWidget slider && dir.X != 0)
+        else if (focused is SliderWidget slider && dir.X != 0)
         {
             slider.Value += dir.X * (slider.maxValue - slider.minValue) / 20f;
-            return;
+        }
+        else if (dir != Vector2.Zero && focused != null && Nearest(first, RectOf(focused.Owner).Center, dir) is { } next)
+        {
+            focused = next;
         }
 
-        var best = focused == null ? FirstInReadingOrder(first) : Nearest(first, RectOf(focused.Owner).Center, dir);
-        if (best == null)
+        MoveFocus(focused);
+    }
+
+    /// <summary>Puts the focus on a widget and its outline with it.</summary>
+    private void MoveFocus(Component? to)
+    {
+        focused = to;
+        var button = to as ButtonWidget;
+        if (button == outlined)
         {
             return;
         }
 
-        focused = best;
-        for (var i = 0; i < widgets.Count; i++)
+        if (outlined != null)
         {
-            if (widgets[i].GetComponent<ButtonWidget>() is { } b)
-            {
-                b.Hovered = b == focused;
-            }
+            outlined.Hovered = false;
+        }
+
+        outlined = button;
+        if (button != null)
+        {
+            button.Hovered = true;
         }
     }
 
-    /// <summary>With nothing focused yet, any arrow starts at the top left of the screen.</summary>
+    /// <summary>The button the screen marks to take the focus when it comes up, else the first in reading order.</summary>
+    private Component? FirstFocus(int first)
+    {
+        for (var i = first; i < widgets.Count; i++)
+        {
+            if (widgets[i].GetComponent<ButtonWidget>() is { firstFocus: true } b && Focusable(b))
+            {
+                return b;
+            }
+        }
+
+        return FirstInReadingOrder(first);
+    }
+
+    /// <summary>The widget nearest the top left of the screen.</summary>
     private Component? FirstInReadingOrder(int first)
     {
         Component? best = null;

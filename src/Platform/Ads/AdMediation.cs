@@ -24,4 +24,7 @@ public static class AdMediation
 
     /// <summary>Shows an interstitial when one is loaded; otherwise does nothing. Returns at once.</summary>
     public static void RequestInterstitial(GameHost host, Action? closed = null) => Instance(host).ShowInterstitial(closed);
+
+    /// <summary>A level was won: the game's own notice shows now when it is due. Returns at once.</summary>
+    public static void ShowBetweenLevels(GameHost host) => Instance(host).ShowBetweenLevels();
 }

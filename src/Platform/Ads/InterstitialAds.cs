@@ -5,8 +5,9 @@ namespace Sortie.Platform;
 
 /// <summary>
 /// The interstitials of the ad-mediation package. This build carries no ad network: what it shows
-/// is the game's own house notice, once a run, at the first level that asks after a good while of
-/// play. The notice pauses the game and frees the pointer until the player closes it. With the
+/// is the game's own house notice, once a run, after a good while of play, between levels: at the
+/// first level won after that while, never as a level starts or is replayed, where it would take the
+/// player's first moves. The notice pauses the game and frees the pointer until the player closes it. With the
 /// build's "interstitialTestMode" setting on (for tests and checks), a test interstitial loads a
 /// moment after the start and after each one shown instead, and showing it puts a full-screen
 /// "Advertisement" panel over the game for a moment; the game goes on beneath it, and its close
@@ -73,8 +74,25 @@ public sealed class InterstitialAds
         }
     }
 
-    /// <summary>Shows the loaded interstitial, if there is one; returns at once either way.</summary>
+    /// <summary>Shows the loaded test interstitial, if there is one; returns at once either way. The house notice waits for the end of a level.</summary>
     public void ShowInterstitial(Action? closedCallback)
+    {
+        if (TestMode)
+        {
+            Show(closedCallback);
+        }
+    }
+
+    /// <summary>A level was won: the house notice shows now if its while of play is over.</summary>
+    public void ShowBetweenLevels()
+    {
+        if (!TestMode)
+        {
+            Show(null);
+        }
+    }
+
+    private void Show(Action? closedCallback)
     {
         if (!IsLoaded)
         {

@@ -11,6 +11,8 @@ namespace Sortie.Platform;
 /// stands for good, as a heart does), sinks into the ground and fades over <see cref="sinkTime"/>
 /// seconds of game time, and is then removed with everything below it, so that no object of it
 /// (and no tag it carries) is left in the level. The shot marks on it go back to the level's pool.
+/// From its first hit on, a bar over it shows the hit points it has left, turned to the player's eye,
+/// so a hurt enemy is told from a fresh one at a glance.
 /// </summary>
 public class EnemyDamage : Script
 {
@@ -37,6 +39,12 @@ public class EnemyDamage : Script
     /// <summary>Heard where the enemy stands at its death.</summary>
     public SoundClip? deathSound;
 
+    /// <summary>Shown over the enemy from its first hit until its death; turned to face the player's eye.</summary>
+    public SceneObject? healthBar;
+
+    /// <summary>The part of <see cref="healthBar"/> whose width shows the hit points left.</summary>
+    public SceneObject? healthFill;
+
     /// <summary>The share of the sinking time the body takes to topple.</summary>
     private const float FallShare = 0.4f;
 
@@ -49,6 +57,9 @@ public class EnemyDamage : Script
     private Vector3 away = Vector3.UnitZ;
     private double deadFor;
     private float flinch;
+    private float fullHitPoints;
+    private Vector3 fillScale;
+    private Vector3 fillPlace;
 
     /// <summary>How strongly the enemy flinches now, from 1 (hit this moment) to 0.</summary>
     public float Flinch => flinch;
@@ -61,6 +72,14 @@ public class EnemyDamage : Script
 
     protected override void OnStart()
     {
+        fullHitPoints = hitPoints;
+        if (healthFill != null)
+        {
+            fillScale = healthFill.LocalScale;
+            fillPlace = healthFill.LocalPosition;
+        }
+
+        healthBar?.SetActive(false);
         if (!(hitPoints > 0f))
         {
             Host.Log.Warning($"'{Owner.Name}' starts with no hit points; no hit can kill it");
@@ -73,6 +92,7 @@ public class EnemyDamage : Script
         flinch = flinchTime > 0f ? Math.Max(0f, flinch - dt / flinchTime) : 0f;
         if (!IsDead || Owner.IsDestroyed)
         {
+            FaceBar();
             return;
         }
 
@@ -125,12 +145,42 @@ public class EnemyDamage : Script
         if (hitPoints <= 0f)
         {
             Die();
+            return;
         }
+
+        ShowBar();
+    }
+
+    /// <summary>The bar's fill keeps its left end and loses width from the right as the hit points go.</summary>
+    private void ShowBar()
+    {
+        if (healthBar == null || healthFill == null || !(fullHitPoints > 0f))
+        {
+            return;
+        }
+
+        var left = Math.Clamp(hitPoints / fullHitPoints, 0f, 1f);
+        healthFill.LocalScale = fillScale with { X = fillScale.X * left };
+        healthFill.LocalPosition = fillPlace with { X = fillPlace.X - fillScale.X * (1f - left) * 0.5f };
+        healthBar.SetActive(true);
+        FaceBar();
+    }
+
+    private void FaceBar()
+    {
+        if (healthBar is not { ActiveSelf: true } || Scene.MainCamera?.Owner is not { } eye)
+        {
+            return;
+        }
+
+        var to = eye.Position - healthBar.Position;
+        healthBar.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
     }
 
     private void Die()
     {
         IsDead = true;
+        healthBar?.SetActive(false);
         fellAt = Owner.Position;
         stoodAs = Owner.Rotation;
         Host.Audio.PlayClipAtPoint(deathSound, Owner.Position, 1f, 1f, 2f, 30f);

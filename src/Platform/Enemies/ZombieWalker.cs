@@ -10,7 +10,10 @@ namespace Sortie.Platform;
 /// <see cref="windUp"/> seconds with its attack sound, and the blow lands only if the player is still
 /// within reach. Now and then it groans where it stands, heard by distance. A flinch from a hit
 /// holds it up for a moment. It stands still while the game is frozen, stops striking a fallen
-/// player, and stops for good when its enemy damage says it is dead.
+/// player, and stops for good when its enemy damage says it is dead. It never comes at the player
+/// unheard: the moment it spots the player it groans and stands a moment before it walks, and in a
+/// level's first seconds (also on a replay) it waits where it stands. The chosen difficulty's
+/// <see cref="FightPace"/> sets how long that wait is, how fast it walks and how hard and how often it strikes.
 /// </summary>
 public class ZombieWalker : Script
 {
@@ -46,6 +49,12 @@ public class ZombieWalker : Script
     /// <summary>Beyond this distance a groan is no longer heard.</summary>
     public float hearingRange = 24f;
 
+    /// <summary>Seconds of game time the walker stands after spotting the player, its groan heard.</summary>
+    public float noticeTime = 0.7f;
+
+    /// <summary>Seconds out of sight after which the walker has lost the player and must spot them again.</summary>
+    private const float ForgetTime = 2.5f;
+
     /// <summary>How much farther than the attack range the player may step before a drawn-back blow misses.</summary>
     private const float DodgeReach = 1.25f;
 
@@ -55,9 +64,14 @@ public class ZombieWalker : Script
     private double lastStrike = double.NegativeInfinity;
     private double windUpSince = double.NaN;
     private double nextGroan = double.NaN;
+    private double spottedAt = double.NaN;
+    private double lastSeen = double.NegativeInfinity;
 
     /// <summary>Whether the walker saw the player in the latest frame.</summary>
     public bool SeesPlayer { get; private set; }
+
+    /// <summary>Whether the walker came for the player in the latest frame: it sees them, and has groaned and stood its moment.</summary>
+    public bool Coming { get; private set; }
 
     /// <summary>How far the walker has walked, in scene units: the pace of its stride.</summary>
     public float Walked { get; private set; }
@@ -74,6 +88,7 @@ public class ZombieWalker : Script
     protected override void OnFrame()
     {
         SeesPlayer = false;
+        Coming = false;
         var dt = Host.Time.DeltaTime;
         if (damage is { IsDead: true })
         {
@@ -88,19 +103,25 @@ public class ZombieWalker : Script
 
         Groan();
         var step = Vector3.Zero;
+        var pace = FightPace.For(Host);
         var player = Player();
         var health = player?.GetComponent<PlayerHealth>();
-        if (player != null && health is not { IsDead: true } && Sees(player, out var toPlayer, out var distance))
+        var waiting = Host.Time.Now - Scene.StartedAt < pace.GraceSeconds;
+        if (!waiting && player != null && health is not { IsDead: true } && Sees(player, out var toPlayer, out var distance))
         {
             SeesPlayer = true;
             Turn(toPlayer, dt);
-            var held = damage is { Flinch: > 0.4f } || !double.IsNaN(windUpSince);
-            if (distance > attackRange * 0.8f && !held)
+            if (Spotted())
             {
-                step = Vector3.Normalize(toPlayer) * MathF.Min(walkSpeed * dt, distance - attackRange * 0.8f);
-            }
+                Coming = true;
+                var held = damage is { Flinch: > 0.4f } || !double.IsNaN(windUpSince);
+                if (distance > attackRange * 0.8f && !held)
+                {
+                    step = Vector3.Normalize(toPlayer) * MathF.Min(walkSpeed * pace.Speed * dt, distance - attackRange * 0.8f);
+                }
 
-            Strike(health, distance);
+                Strike(health, distance, pace);
+            }
         }
         else
         {
@@ -144,13 +165,27 @@ public class ZombieWalker : Script
         Owner.EulerAngles = new Vector3(0f, now + Math.Clamp(delta, -most, most), 0f);
     }
 
+    /// <summary>The first sight of the player after losing them groans; the walker comes only once its moment of standing is over.</summary>
+    private bool Spotted()
+    {
+        var now = Host.Time.Now;
+        if (double.IsNaN(spottedAt) || now - lastSeen > ForgetTime)
+        {
+            spottedAt = now;
+            PositionalSound.PlayClipAt(Host, groanSound, Owner.Position, 1f, 1f, 2f, hearingRange);
+        }
+
+        lastSeen = now;
+        return now - spottedAt >= noticeTime - 1e-6;
+    }
+
     /// <summary>Draws back once the player is within reach and the last blow is long enough ago; the blow lands at the end of the wind-up if the player has not got away.</summary>
-    private void Strike(PlayerHealth? health, float distance)
+    private void Strike(PlayerHealth? health, float distance, FightPace pace)
     {
         var now = Host.Time.Now;
         if (double.IsNaN(windUpSince))
         {
-            if (distance > attackRange || now - lastStrike < attackInterval - windUp - 1e-6)
+            if (distance > attackRange || now - lastStrike < attackInterval * pace.StrikeInterval - windUp - 1e-6)
             {
                 return;
             }
@@ -168,7 +203,7 @@ public class ZombieWalker : Script
         lastStrike = now;
         if (distance <= attackRange * DodgeReach)
         {
-            health?.TakeDamage(attackDamage, Owner.Position);
+            health?.TakeDamage(attackDamage * pace.Damage, Owner.Position);
         }
     }
 

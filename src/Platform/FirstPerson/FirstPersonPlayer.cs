@@ -48,8 +48,18 @@ public class FirstPersonPlayer : Script
     public float walkStride = 1.7f;
     public float runStride = 2.3f;
 
-    /// <summary>Names the usable item in reach ("Use: take the food tin"); hidden while there is none.</summary>
+    /// <summary>Names the key and what using the thing at hand does ("E: take the food tin"); hidden while there is none.</summary>
     public TextLabel? usePrompt;
+
+    /// <summary>The bar shown while a use is under way, and its part that fills.</summary>
+    public SceneObject? useProgressBar;
+    public UiRect? useProgress;
+
+    /// <summary>The hand shown in place of the crosshair while something can be used, unless its own mechanism brings another.</summary>
+    public SceneObject? handIcon;
+
+    /// <summary>The crosshair, hidden while a hand shows.</summary>
+    public SceneObject? crosshair;
 
     /// <summary>Says for a moment what was just taken.</summary>
     public TextLabel? notice;
@@ -67,15 +77,17 @@ public class FirstPersonPlayer : Script
     private PlayerHealth? health;
     private PlayerSteps? steps;
     private UsePrompt? prompt;
+
+    /// <summary>What the reach last found: the body hit, the item it belongs to, and what a press does to them.</summary>
+    private SceneObject? reached;
+    private SceneObject? reachedItem;
+    private Action? take;
     private float verticalSpeed;
     private float pitch;
     private Vector3 start;
     private float lowestFloor = float.NegativeInfinity;
 
     public CharacterMover? Body => body;
-
-    /// <summary>What the reach ray hit in the latest frame, if anything.</summary>
-    public RayHit? Aimed { get; private set; }
 
     public float Pitch => pitch;
 
@@ -84,6 +96,9 @@ public class FirstPersonPlayer : Script
 
     /// <summary>The keys the player holds, for the screen; the framework's player holds none.</summary>
     public virtual IReadOnlyList<string> KeysHeld => Array.Empty<string>();
+
+    /// <summary>The one use prompt, which every way of using things reports into.</summary>
+    public UsePrompt? Prompt => prompt;
 
     /// <summary>What the player calls a usable item: its name in words ("FoodTin" is "food tin").</summary>
     public virtual string ItemName(SceneObject item) => UsePrompt.Words(item.Name);
@@ -101,14 +116,13 @@ public class FirstPersonPlayer : Script
         Host.Input.CursorLocked = true;
         Host.Input.CursorVisible = false;
         notice?.Owner.SetActive(false);
-        prompt.Show(null);
+        prompt.Show(playing: false);
     }
 
     protected override void OnFrame()
     {
         if (health is { IsDead: true })
         {
-            prompt?.Hide();
             return;
         }
 
@@ -117,6 +131,9 @@ public class FirstPersonPlayer : Script
         Reach();
         CatchFall();
     }
+
+    /// <summary>Every way of using things has reported by now: the prompt shows what won.</summary>
+    protected override void OnAfterFrame() => prompt?.Show(playing: health is not { IsDead: true } && Host.Time.Scale > 0f);
 
     private void Look()
     {
@@ -178,30 +195,36 @@ public class FirstPersonPlayer : Script
 
     private void Reach()
     {
-        Aimed = null;
         var eye = eyeCamera?.Owner ?? Owner;
-        if (!Scene.Physics.Raycast(eye.Position, eye.Forward, reach, out var hit, body))
-        {
-            prompt?.Show(null);
-            return;
-        }
-
-        Aimed = hit;
-        var target = hit.Collider.Owner;
-        var usable = target.Tag == UsableTag ? target : hit.Object.Tag == UsableTag ? hit.Object : null;
-        prompt?.Show(Host.Time.Scale > 0f ? usable : null);
-        if (usable == null || !Host.Input.GetButtonDown(UseButtonName))
+        if (!UseAim.Cast(Scene.Physics, eye.Position, eye.Forward, reach, IsUsable, out var hit, body))
         {
             return;
         }
 
-        Deliver(target, "PickUpItem", Owner);
-        Deliver(target, "ActivateObject", null);
-        if (usable.IsDestroyed)
+        reached = hit.Collider.Owner;
+        reachedItem = reached.Tag == UsableTag ? reached : hit.Object;
+        if (prompt != null)
         {
-            prompt?.Taken(usable);
+            prompt.Add(reachedItem, "take", held: false, progress: -1f, hit.Distance, aimed: true, hand: null, press: take ??= Take);
+        }
+        else if (Host.Input.GetButtonDown(UseButtonName))
+        {
+            Take();
         }
     }
+
+    /// <summary>The item reached is taken: it is told, and the prompt says so once it is gone.</summary>
+    private void Take()
+    {
+        Deliver(reached!, "PickUpItem", Owner);
+        Deliver(reached!, "ActivateObject", null);
+        if (reachedItem!.IsDestroyed)
+        {
+            prompt?.Taken(reachedItem);
+        }
+    }
+
+    private static bool IsUsable(SceneObject o) => o.Tag == UsableTag;
 
     /// <summary>Below the lowest floor: the fall kills where the level binds the player's death, else the player is back at its start.</summary>
     private void CatchFall()

@@ -31,6 +31,12 @@ public sealed class SortieProgram : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>The program to start: the built one unless a test gives a copy of its own.</summary>
+    public string? ProgramPath { get; set; }
+
+    /// <summary>The folder the program starts in: <see cref="Folder"/> unless a test gives another.</summary>
+    public string? WorkingFolder { get; set; }
+
     public string AlsaConfig { get; }
 
     public string LogPath => Path.Combine(Folder, "data", "sortie", "sortie.log");
@@ -66,14 +72,21 @@ public sealed class SortieProgram : IDisposable
     /// <summary>Runs the program with these options; <paramref name="display"/> null starts it with no display at all.</summary>
     public ProgramRun Run(string? display, params string[] args)
     {
+        using var running = Start(display, args);
+        return running.Finish();
+    }
+
+    /// <summary>Starts the program with these options and leaves it running.</summary>
+    public RunningProgram Start(string? display, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Folder,
+            WorkingDirectory = WorkingFolder ?? Folder,
         };
-        start.ArgumentList.Add(Program());
+        start.ArgumentList.Add(ProgramPath ?? Program());
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -89,19 +102,7 @@ public sealed class SortieProgram : IDisposable
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
         start.Environment["ALSA_CONFIG_PATH"] = AlsaConfig;
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Stuck))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"Sortie {string.Join(' ', args)} did not end within {Stuck.TotalMinutes} minutes; it was stopped.");
-        }
-
-        process.WaitForExit();
-        return new ProgramRun(process.ExitCode, output.Result, errors.Result, LogPath);
+        return new RunningProgram(Process.Start(start)!, string.Join(' ', args), LogPath, Stuck);
     }
 
     public void Dispose()

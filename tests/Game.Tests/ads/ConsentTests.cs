@@ -52,6 +52,51 @@ public class ConsentTests
         }
     }
 
+    /// <summary>
+    /// Until the terms are accepted the ways into the game only bring up the dialog, its Accept
+    /// focused; no video is offered and no screen changes. Once accepted the same button goes.
+    /// </summary>
+    [Theory]
+    [InlineData("play", "MenuLevel")]
+    [InlineData("continue", "ammo1")]
+    [InlineData("levelSelect", "MenuLevel")]
+    public void Play_only_brings_up_the_dialog_until_the_terms_are_accepted(string button, string scene)
+    {
+        using var run = GameRuns.Scene("level0");
+        run.Step();
+
+        run.Click(run.Object(button));
+        run.Step();
+
+        Assert.Equal("level0", run.Scene.Name);
+        Assert.DoesNotContain(run.Log, l => l.Text == "ShowVelaInter");
+        Assert.True(run.Has(Dialog));
+        Assert.Same(run.Get<ButtonWidget>(ConsentDialogs.AcceptButtonName), run.Host.Ui.Focused);
+        Assert.False(run.Host.Prefs.HasKey("policy"));
+
+        GameRuns.AcceptTerms(run);
+        GameOptions.Of(run.Host).Set(OptionSetting.Difficulty, (int)Difficulty.Normal);
+        run.Click(run.Object(button));
+
+        Assert.Equal(scene, run.Scene.Name);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void With_the_keys_alone_a_new_player_is_led_to_accept_and_then_plays()
+    {
+        using var run = GameRuns.Scene("level0");
+        run.Step();
+        for (var i = 0; i < 3; i++)
+        {
+            run.TapKey(Key.Enter);
+            run.Step();
+        }
+
+        Assert.Equal(1, run.Host.Prefs.GetInt("policy", 0));
+        Assert.Equal("ammo1", run.Scene.Name);
+    }
+
     [Fact]
     public void Leaving_without_accepting_keeps_nothing_and_the_dialog_comes_back()
     {
@@ -62,8 +107,8 @@ public class ConsentTests
             run.Step();
             Assert.True(run.Has(Dialog));
 
-            run.Click(run.Object("levelSelect"));
-            Assert.Equal("MenuLevel", run.Scene.Name);
+            run.Load("MenuLevel");
+            run.Step();
             run.Click(run.Object("back"));
             run.Step();
 

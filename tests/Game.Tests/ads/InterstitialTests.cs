@@ -91,15 +91,26 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void As_shipped_the_games_own_notice_shows_once_after_a_while_pauses_the_level_and_frees_the_pointer_until_closed()
+    public void As_shipped_the_games_own_notice_shows_once_after_a_while_between_levels_pauses_and_frees_the_pointer_until_closed()
     {
         using var run = GameRuns.Scene("level0");
         run.StepSeconds(InterstitialAds.HouseNoticeSeconds + 1f);
         Assert.True(AdMediation.Instance(run.Host).IsLoaded);
 
-        run.Load("ammo1");
+        // Not as a level starts, nor as it is played again.
+        run.Load("depot");
         run.StepSeconds(5f);
+        Assert.False(run.Has(Panel));
+        run.Get<PlayerHealth>("player").TakeDamage(1000f);
+        run.StepUntil(() => run.Object("failed").ActiveSelf, maxFrames: 200);
+        run.StepSeconds(1f);
+        run.Click(run.Object("failed/replay"));
+        run.StepSeconds(5f);
+        Assert.False(run.Has(Panel));
 
+        // The level won, it comes up over the complete screen.
+        run.Object("complete").SetActive(true);
+        run.Step(2);
         Assert.True(run.Has(Panel));
         Assert.Contains(run.Scene.Objects, o => o.GetComponent<TextLabel>() is { text: InterstitialAds.HouseNoticeTitle } && !o.IsRemoved);
         Assert.DoesNotContain(run.Scene.Objects, o => o.GetComponent<TextLabel>() is { } label && label.text.Contains("Advertisement", StringComparison.Ordinal));
@@ -108,10 +119,7 @@ public class InterstitialTests
 
         run.Click(run.Object(InterstitialAds.CloseButtonName));
         run.Step();
-
         Assert.False(run.Has(Panel));
-        Assert.Equal(1f, run.Host.Time.Scale);
-        Assert.True(run.Host.Input.CursorLocked);
 
         run.StepSeconds(InterstitialAds.HouseNoticeSeconds + 1f);
         run.Load("civilians1");

@@ -207,8 +207,10 @@ public class VideoAdsTests
     {
         using var run = AdLevels.AfterTheMainMenu();
         Assert.True(VideoAds.IsReady(run.Host, null));
+        GameRuns.AcceptTerms(run);
 
         run.Click(run.Object("play"));
+        run.Click(run.Object("normal"));
         run.Step();
 
         Assert.Equal("MenuLevel", run.Scene.Name);

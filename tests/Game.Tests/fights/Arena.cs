@@ -57,6 +57,34 @@ internal static class Arena
         player.LocalEulerAngles = new Vector3(0f, MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg, 0f);
     }
 
+    /// <summary>Steps through the level's first quiet seconds until every walker that sees the player has groaned and comes.</summary>
+    public static void Awake(HeadlessRun run)
+    {
+        run.StepSeconds(FightPace.For(run.Host).GraceSeconds);
+        var walkers = run.Scene.FindComponents<ZombieWalker>().ToList();
+        run.StepUntil(() => walkers.All(w => !w.SeesPlayer || w.Coming) && walkers.Any(w => w.Coming), maxFrames: 200);
+    }
+
+    /// <summary>
+    /// Turns the view as a player's mouse would, in the next frame: the body to the point's side, the
+    /// eye up or down to it, so the crosshair's middle lies on it.
+    /// </summary>
+    public static void AimAt(HeadlessRun run, Vector3 point)
+    {
+        var player = run.Get<FirstPersonPlayer>("player");
+        Face(run, point);
+        var eye = player.eyeCamera!.Owner.Position;
+        var to = point - eye;
+        var wanted = -MathF.Atan2(to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Rotations.Rad2Deg;
+        run.SetAxis(InputNames.LookX, 0f);
+        run.SetAxis(InputNames.LookY, (player.Pitch - wanted) / (player.lookSensitivity * 10f * run.Host.Input.Look.MouseSensitivity));
+    }
+
+    /// <summary>The middle of an enemy as a player sees it: the middle of the largest solid shape a shot can strike on it.</summary>
+    public static Vector3 Middle(SceneObject enemy) =>
+        enemy.GetComponentsBelow<Collider>().Where(c => !c.isTrigger && c.Enabled)
+            .Select(c => c.WorldBounds).MaxBy(b => b.Size.X * b.Size.Y * b.Size.Z).Center;
+
     public static int Shots(HeadlessRun run) => run.Sounds.Count(s => s.Clip == ShotClip);
 
     /// <summary>Holds "Fire" until one shot more has gone off, then lets go.</summary>

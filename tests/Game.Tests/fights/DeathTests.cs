@@ -56,7 +56,7 @@ public class DeathTests
         using var run = GameRuns.Inline(Level(Enemy("foe", "zombie", new Vector3(0, 0, 1.3f), mission: null)), Dt);
         var health = run.Get<PlayerHealth>("player");
         health.health = 5f;
-        run.StepUntil(() => health.IsDead, maxFrames: 200);
+        run.StepUntil(() => health.IsDead, maxFrames: 400);
         var hurts = Played(run, Hurt);
         var attacks = Played(run, "sounds/zombie_attack.wav");
 

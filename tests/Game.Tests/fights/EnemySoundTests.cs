@@ -42,6 +42,7 @@ public class EnemySoundTests
     public void A_player_who_steps_back_during_the_wind_up_is_not_struck()
     {
         using var run = GameRuns.Inline(Level(Enemy("foe", "zombie", new Vector3(0, 0, 1.3f), mission: null, extra: ", \"hitPoints\": 100")), Dt);
+        Awake(run);
         run.Step(2);
         var walker = run.Get<ZombieWalker>("foe");
         Assert.True(walker.WindUpProgress > 0f, "it draws back at once");
@@ -58,6 +59,7 @@ public class EnemySoundTests
     {
         using var run = GameRuns.Inline(Level(Enemy("foe", "zombie", new Vector3(0, 0, 6), mission: null)), Dt);
         run.Step();
+        Awake(run);
         var hip = run.Object("foe/hipL");
         var shoulder = run.Object("foe/shoulderL");
         var restHip = hip.LocalRotation;

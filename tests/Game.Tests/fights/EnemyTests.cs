@@ -99,6 +99,7 @@ public class EnemyTests
     {
         using var run = GameRuns.Inline(Level(Zombie("near", new Vector3(-2, 0, 10)), Zombie("far", new Vector3(2, 0, -20))), Dt);
         run.Step();
+        Awake(run);
         var near = run.Object("near").Position;
         var far = run.Object("far").Position;
 
@@ -121,17 +122,30 @@ public class EnemyTests
         run.Step();
         var start = run.Object("foe").Position;
 
-        run.StepSeconds(2f);
+        run.StepSeconds(FightPace.For(run.Host).GraceSeconds + 2f);
 
         Assert.True(Vector3.Distance(start, run.Object("foe").Position) < 0.01f, "it stays behind the wall");
         Assert.False(run.Get<ZombieWalker>("foe").SeesPlayer);
     }
 
     [Fact]
+    public void A_walker_within_reach_behind_a_wall_neither_draws_back_nor_strikes()
+    {
+        using var run = GameRuns.Inline(Level(Wall("wall", 0.75f), Zombie("foe", new Vector3(0, 0, 1.3f), ", \"attackRange\": 1.5")), Dt);
+        run.Step();
+
+        run.StepSeconds(FightPace.For(run.Host).GraceSeconds + 5f);
+
+        Assert.Equal(100f, run.Get<PlayerHealth>("player").health);
+        Assert.Equal(0f, run.Get<ZombieWalker>("foe").WindUpProgress);
+        Assert.DoesNotContain(run.Sounds, s => s.Clip == "sounds/zombie_attack.wav");
+    }
+
+    [Fact]
     public void A_walker_sees_through_a_trigger_volume_and_past_other_enemies()
     {
         using var run = GameRuns.Inline(Level(Zone("zone", 3f), Zombie("front", new Vector3(0, 0, 6), ", \"walkSpeed\": 0"), Zombie("back", new Vector3(0, 0, 9))), Dt);
-        run.StepSeconds(0.5f);
+        run.StepSeconds(FightPace.For(run.Host).GraceSeconds + 0.5f);
 
         Assert.True(run.Get<ZombieWalker>("front").SeesPlayer);
         Assert.True(run.Get<ZombieWalker>("back").SeesPlayer);
@@ -143,6 +157,7 @@ public class EnemyTests
         using var run = GameRuns.Inline(Level(Zombie("foe", new Vector3(0, 0, 1.2f), ", \"attackDamage\": 30, \"attackInterval\": 1, \"windUp\": 0.4")), Dt);
         var health = run.Get<PlayerHealth>("player");
         run.Step();
+        Awake(run);
         Assert.Equal(100f, health.health);
         run.StepSeconds(0.4f - 2 * Dt);
         Assert.Equal(100f, health.health);
@@ -185,6 +200,7 @@ public class EnemyTests
     {
         using var run = GameRuns.Inline(Level(Zombie("foe", new Vector3(0, 0, 10))), Dt);
         run.Step();
+        Awake(run);
         run.Host.Time.Scale = 0f;
         var start = run.Object("foe").Position;
         run.StepSeconds(1f);

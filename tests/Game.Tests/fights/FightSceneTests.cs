@@ -187,7 +187,7 @@ public class FightSceneTests
     }
 
     [Fact]
-    public void Looking_at_the_fuses_and_throwing_the_switch_opens_the_gate()
+    public void Taking_the_fuses_fitting_them_in_the_box_and_throwing_the_switch_opens_the_gate()
     {
         using var run = GameRuns.Scene("power1");
         run.Step();
@@ -213,8 +213,31 @@ public class FightSceneTests
             run.Step();
         }
 
-        Assert.Equal("3", run.Text("mission"));
-        Assert.Equal(3, run.Sounds.Count(s => s.Clip == "sounds/fuse.wav"));
+        // Taken is not fitted: the counter waits, and the box lights its first socket only.
+        Assert.Equal("0", run.Text("mission"));
+        Assert.True(run.Object("socket1").ActiveSelf);
+        Assert.False(run.Object("socket2").ActiveSelf);
+        run.StepSeconds(4f);
+        Assert.False(run.Object("allFuses").ActiveSelf);
+
+        for (var i = 1; i <= 3; i++)
+        {
+            var socket = run.Object($"socket{i}");
+            Assert.True(socket.ActiveSelf);
+            run.Move("player", new Vector3(socket.Position.X, 0, 8f));
+            Face(run, socket.Position);
+            run.Step();
+            Assert.True(run.Object("handFit").ActiveSelf, $"socket{i} is in sight");
+            run.Hold(Use);
+            run.Step();
+            run.Release(Use);
+            run.Step();
+            Assert.True(socket.IsRemoved);
+            Assert.True(run.Object($"fitted{i}").ActiveSelf);
+            Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("mission"));
+        }
+
+        Assert.Equal(6, run.Sounds.Count(s => s.Clip == "sounds/fuse.wav"));
         run.StepSeconds(0.5f);
         Assert.True(run.Object("allFuses").ActiveSelf);
         run.StepSeconds(3f);
@@ -237,6 +260,10 @@ public class FightSceneTests
         Assert.False(run.Object("powerSwitch/leverOff").ActiveSelf);
         Assert.True(run.Object("powerSwitch/leverOn").ActiveSelf);
         Assert.False(run.Object("switching").ActiveSelf);
+
+        // The fuse counter, long done, still shows its figure and leaves the power's message off.
+        Assert.Equal("3", run.Text("mission"));
+        Assert.False(run.Object("powerOn").ActiveSelf);
 
         run.Move("player", new Vector3(0, 0, 7));
         Face(run, new Vector3(0, 0, 13));

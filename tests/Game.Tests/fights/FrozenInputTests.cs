@@ -83,7 +83,7 @@ public class UsePromptTests
         run.Step();
         var prompt = run.Object("player/prompt");
         Assert.True(prompt.ActiveSelf);
-        Assert.Equal("Use: take the " + name, run.Text("player/prompt"));
+        Assert.Equal("E: take the " + name, run.Text("player/prompt"));
         Assert.False(run.Object("player/notice").ActiveSelf);
         Assert.Equal("", run.Text("player/keys"));
 

@@ -11,7 +11,7 @@ public class OperationsTrackTests
     [InlineData("depot", 22, "hive")]
     [InlineData("hive", 23, "convoy")]
     [InlineData("convoy", 24, "citadel")]
-    [InlineData("citadel", 24, "MenuLevel")]
+    [InlineData("citadel", 25, "MenuLevel")]
     public void Each_level_is_won_on_the_tracks_closing_screen_and_lost_when_the_player_dies(string scene, int released, string next)
     {
         using var run = GameRuns.Scene(scene);
@@ -83,6 +83,30 @@ public class OperationsTrackTests
 
         Assert.False(run.Object("warning").ActiveSelf);
         Assert.False(run.Object("failed").ActiveSelf);
+    }
+
+    [Fact]
+    public void While_the_hearts_beat_the_hive_sends_its_brood_down_the_hall_and_none_once_they_are_dead()
+    {
+        using var run = GameRuns.Scene("hive");
+        run.Step();
+        run.StepSeconds(14f);
+        Assert.False(run.Object("brood1").TakesPart);
+
+        run.StepSeconds(4f);
+        Assert.True(run.Object("brood1").TakesPart);
+        Assert.True(run.Object("brood1").Position.Z < 23f, "the brood comes for the player in the ring");
+        Assert.False(run.Object("brood3").TakesPart);
+
+        foreach (var heart in new[] { "heartNear", "heartRight", "heartLeft" })
+        {
+            run.Get<EnemyDamage>(heart).ApplyDamage(1000f);
+        }
+
+        run.StepSeconds(30f);
+        Assert.False(run.Object("brood1").TakesPart);
+        Assert.False(run.Object("brood3").TakesPart);
+        Assert.Empty(run.Errors);
     }
 
     [Fact]
@@ -190,7 +214,7 @@ public class OperationsTrackTests
         run.StepSeconds(3f);
 
         Assert.True(run.Object("complete").ActiveSelf);
-        Assert.Equal(24, run.Host.Prefs.GetInt("LevelNew2", 0));
+        Assert.Equal(25, run.Host.Prefs.GetInt("LevelNew2", 0));
         run.Click(run.Object("complete/levelSelect"));
         Assert.Equal("MenuLevel", run.Scene.Name);
     }

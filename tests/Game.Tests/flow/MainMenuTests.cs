@@ -34,6 +34,7 @@ public class MainMenuTests
     {
         using var run = GameRuns.Scene("level0");
         run.Step();
+        GameRuns.AcceptTerms(run);
 
         run.Get<SliderWidget>("volume").Value = 0f;
         Assert.Equal(0f, run.Host.Prefs.GetFloat("MusicVolume", -1f));
@@ -90,6 +91,7 @@ public class MainMenuTests
         run.Host.Prefs.SetFloat("MusicVolume", 1f);
         run.Step(2);
         Assert.Equal(0f, run.Host.Time.Scale);
+        run.StepSeconds(EndScreenHold.Seconds);
 
         run.Click(run.Object("screen/mainMenu"));
         Assert.Equal("level0", run.Scene.Name);
@@ -103,10 +105,12 @@ public class MainMenuTests
     {
         using var run = GameRuns.Scene("level0");
         run.Step();
+        GameRuns.AcceptTerms(run);
         run.Get<MainMenuCorvid>("menu").PauseGame();
         Assert.Equal(0f, run.Host.Time.Scale);
 
         run.Click(run.Object("play"));
+        run.Click(run.Object("normal"));
 
         Assert.Single(run.Log, l => l.Text == "ShowVelaInter");
         Assert.Equal("MenuLevel", run.Scene.Name);

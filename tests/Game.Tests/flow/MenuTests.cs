@@ -119,13 +119,20 @@ public class MenuTests
         using var run = content.Run();
         var first = run.Load("trial");
         run.Step();
-        run.Object("failed").SetActive(true);
-        run.Step();
+
+        // Each screen with its own Replay, the other left shut: the failed screen covers the pause panel.
         if (replayButton.StartsWith("pause/", StringComparison.Ordinal))
         {
             run.Get<PauseMenu>("pause").PauseGame();
         }
+        else
+        {
+            run.Object("failed").SetActive(true);
+        }
 
+        run.Step();
+
+        run.StepSeconds(EndScreenHold.Seconds);
         run.Click(run.Object(replayButton));
 
         Assert.NotSame(first, run.Scene);
@@ -188,14 +195,14 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_story_slider_sets_the_volume_for_this_visit_and_its_last_picture_leads_back_to_the_menu()
+    public void The_story_slider_keeps_the_master_volume_and_its_last_picture_leads_back_to_the_menu()
     {
         using var run = GameRuns.Scene("story1");
         run.Step();
 
         run.Get<SliderWidget>("volume").Value = 0.3f;
         Assert.Equal(0.3f, run.Host.Audio.ListenerVolume);
-        Assert.False(run.Host.Prefs.HasKey("MusicVolume"));
+        Assert.Equal(0.3f, run.Host.Prefs.GetFloat("MusicVolume", 0f));
 
         run.Click(run.Object("next1"));
         run.Click(run.Object("back"));

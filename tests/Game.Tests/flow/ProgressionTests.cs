@@ -359,6 +359,7 @@ public class ProgressionTests
         Assert.False(run.Object("music").ActiveSelf);
         Assert.True(run.Get<LevelEndNextMM>("complete").isPaused);
         Assert.Equal(3, run.Host.Prefs.GetInt("Level", -1));
+        run.StepSeconds(EndScreenHold.Seconds);
 
         run.Click(run.Object("complete/next"));
         Assert.Equal("MenuLevel", run.Scene.Name);

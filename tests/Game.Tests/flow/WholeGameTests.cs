@@ -19,7 +19,9 @@ public class WholeGameTests
                 Assert.Equal("level0", run.Scene.Name);
 
                 run.Step();
+                GameRuns.AcceptTerms(run);
                 run.Click(run.Object("play"));
+                run.Click(run.Object("normal"));
                 run.Step();
                 Assert.Equal("MenuLevel", run.Scene.Name);
                 Assert.True(run.Get<ButtonWidget>("level1").interactable);

@@ -183,7 +183,7 @@ public class MissionSceneTests
     }
 
     [Fact]
-    public void With_every_fuse_found_the_power_comes_on_three_seconds_later()
+    public void With_every_fuse_found_the_power_comes_on_three_seconds_later_and_the_counter_keeps_its_figure()
     {
         using var run = GameRuns.Scene("fuses1");
         run.Step();
@@ -206,7 +206,13 @@ public class MissionSceneTests
         Assert.False(run.Object("allFuses").ActiveSelf);
         Assert.True(run.Object("exit").ActiveSelf);
         Assert.True(run.Object("powerOn").ActiveSelf);
-        Assert.False(run.Has("mission"));
         Assert.Contains(run.Sounds, s => s.Clip == "sounds/power_on.wav");
+
+        // The counter is done: it still says how many were found, and switches nothing again.
+        run.Object("powerOn").SetActive(false);
+        run.StepSeconds(5f);
+        Assert.Equal("3", run.Text("mission"));
+        Assert.True(run.Object("mission").TakesPart);
+        Assert.False(run.Object("powerOn").ActiveSelf);
     }
 }

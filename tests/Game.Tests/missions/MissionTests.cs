@@ -296,7 +296,7 @@ public class MissionTests
     }
 
     [Fact]
-    public void FuseMission_shows_its_message_for_three_seconds_then_turns_the_power_on_and_leaves()
+    public void FuseMission_shows_its_message_for_three_seconds_then_turns_the_power_on_and_keeps_its_count()
     {
         using var run = GameRuns.Inline(Level(
             Switched("message", false),
@@ -322,11 +322,14 @@ public class MissionTests
         Assert.False(Active(run, "message"));
         Assert.True(Active(run, "power"));
         Assert.True(Active(run, "powerText"));
-        Assert.False(run.Has("mission"));
-        Assert.True(run.Has("panel"));
+        Assert.True(Active(run, "mission"));
+        Assert.Equal("0", run.Text("mission"));
 
+        // Done, it switches nothing again: what the level switches afterwards stays as it is left.
+        run.Object("powerText").SetActive(false);
         run.StepSeconds(5f);
         Assert.False(Active(run, "message"));
+        Assert.False(Active(run, "powerText"));
         Assert.Equal(0, run.Host.Sequences.Count);
         Assert.Empty(run.Errors);
     }

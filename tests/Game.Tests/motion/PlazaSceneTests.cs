@@ -81,6 +81,7 @@ public class PlazaSceneTests
         Assert.Equal(0f, run.Host.Time.Scale);
         Assert.Equal(11, run.Host.Prefs.GetInt("Level", 0));
         run.Release("Use");
+        run.StepSeconds(EndScreenHold.Seconds);
         run.Click(run.Object("complete/levelSelect"));
         Assert.Equal("MenuLevel", run.Scene.Name);
         Assert.Empty(run.Errors);

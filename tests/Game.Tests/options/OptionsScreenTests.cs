@@ -175,7 +175,9 @@ public sealed class OptionsScreenTests : IDisposable
         using var run = runs.Start("ammo1");
         run.TapKey(Key.Escape);
         run.Step();
-        Tap(run, Key.Down, Key.Down, Key.Down);
+
+        // The panel comes up with "Resume" focused; options are two below it.
+        Tap(run, Key.Down, Key.Down);
 
         Assert.True(run.Get<ButtonWidget>("pause/optionsButton").Hovered);
         Tap(run, Key.Enter);
@@ -183,7 +185,8 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.True(run.Object("pause/options").ActiveSelf);
 
         // The screen keeps the arrows to itself: the buttons of the panel beneath are out of reach.
-        Tap(run, Key.Down, Key.Right, Key.Enter);
+        // It opens on its first row's step down; to its right is the value, which Enter steps up.
+        Tap(run, Key.Right, Key.Enter);
         Assert.Equal(1.1f, GameOptions.Of(run.Host)[OptionSetting.MouseSensitivity], 3);
     }
 
@@ -215,8 +218,35 @@ public sealed class OptionsScreenTests : IDisposable
         run.Click(run.Object("options/resetProgress"));
         run.Click(run.Object("options/confirmYes"));
         Assert.Equal(1, run.Host.Prefs.GetInt("Level", 0));
-        Assert.Equal(1, run.Host.Prefs.GetInt("LevelNew2", 0));
         Assert.Equal(90f, GameOptions.Of(run.Host)[OptionSetting.FieldOfView]);
+    }
+
+    /// <summary>After the reset every track opens its first level, as a fresh game does, and nothing beyond it.</summary>
+    [Theory]
+    [InlineData("level1", "level2")]
+    [InlineData("level16", "level17")]
+    [InlineData("level21", "level22")]
+    public void Reset_progress_leaves_the_first_level_of_every_track_open(string first, string second)
+    {
+        using var run = runs.Start("level0");
+        GameRuns.AcceptTerms(run);
+        foreach (var (key, level) in new[] { ("Level", 6), ("LevelNew", 18), ("LevelNew2", 23) })
+        {
+            run.Host.Prefs.SetInt(key, level);
+        }
+
+        run.Click(run.Object("optionsButton"));
+        run.Click(run.Object("options/resetProgress"));
+        run.Click(run.Object("options/confirmYes"));
+        run.Click(run.Object("options/back"));
+        run.Click(run.Object("levelSelect"));
+        Assert.Equal("MenuLevel", run.Scene.Name);
+        run.Step();
+
+        Assert.True(run.Get<ButtonWidget>(first).interactable);
+        Assert.False(run.Get<ButtonWidget>(second).interactable);
+        run.Click(run.Object(first));
+        Assert.NotEqual("MenuLevel", run.Scene.Name);
     }
 
     [Theory]
@@ -227,6 +257,7 @@ public sealed class OptionsScreenTests : IDisposable
     public void Continue_opens_the_first_unfinished_level_of_the_first_track(int released, string scene)
     {
         using var run = runs.Start("level0");
+        GameRuns.AcceptTerms(run);
         if (released > 0)
         {
             run.Host.Prefs.SetInt("Level", released);
@@ -235,6 +266,57 @@ public sealed class OptionsScreenTests : IDisposable
         run.Click(run.Object("continue"));
 
         Assert.Equal(scene, run.Scene.Name);
+    }
+
+    /// <summary>
+    /// Every control named "Master volume" (the main menu's slider, the story's, the options' row)
+    /// moves the one kept volume, and each of them shows it, in this run and the next.
+    /// </summary>
+    [Theory]
+    [InlineData("level0", "volume")]
+    [InlineData("story1", "volume")]
+    [InlineData("level0", "options/master")]
+    [InlineData("ammo1", "pause/options/master")]
+    public void Every_master_volume_control_moves_and_shows_the_one_kept_volume(string scene, string control)
+    {
+        using (var run = runs.Start(scene))
+        {
+            if (run.Has(control + "/lower"))
+            {
+                if (scene == "ammo1")
+                {
+                    OptionRuns.OpenOptions(run);
+                }
+                else
+                {
+                    run.Click(run.Object("optionsButton"));
+                }
+
+                for (var i = 0; i < 7; i++)
+                {
+                    run.Click(run.Object(control + "/lower"));
+                }
+            }
+            else
+            {
+                run.Get<SliderWidget>(control).Value = 0.4f;
+            }
+
+            Assert.Equal(0.4f, run.Host.Prefs.GetFloat("MusicVolume", 0f), 3);
+        }
+
+        foreach (var (place, slider) in new[] { ("level0", "volume"), ("story1", "volume") })
+        {
+            using var run = runs.Start(place);
+            Assert.Equal("Master volume", run.Text("volumeLabel"));
+            Assert.Equal(0.4f, run.Get<SliderWidget>(slider).Value, 3);
+            Assert.Equal(0.4f, run.Host.Audio.ListenerVolume * run.Host.Audio.MasterVolume, 3);
+        }
+
+        using var menu = runs.Start("level0");
+        menu.Click(menu.Object("optionsButton"));
+        menu.Step();
+        Assert.Equal("40%", menu.Text("options/master/valueLabel"));
     }
 
     [Fact]

@@ -23,6 +23,9 @@ public static class GameRuns
         return run;
     }
 
+    /// <summary>Accepts the terms on the consent dialog of the main menu, as a new player does before playing.</summary>
+    public static void AcceptTerms(HeadlessRun run) => run.Click(run.Object(Sortie.Platform.ConsentDialogs.AcceptButtonName));
+
     /// <summary>A run with a small level given as text.</summary>
     public static HeadlessRun Inline(string json, float dt = 1f / 50f)
     {

@@ -34,6 +34,46 @@ public class HouseTests
     }
 
     [Fact]
+    public void The_study_key_is_seen_only_once_its_drawer_is_pulled_out_and_then_the_drawer_offers_to_close()
+    {
+        using var run = GameRuns.Scene("house1");
+        run.Step();
+        var prompt = run.Get<FPSPlayer>("player").Prompt!;
+        var drawer = run.Object("drawerTop");
+        var key = run.Object("studyKey");
+        var inDrawer = key.Position + new Vector3(0, 0.08f, 0);
+        StandAndLook(run, new Vector3(6.4f, 0, -2.5f), drawer.Position + new Vector3(-0.27f, 0, 0));
+        Assert.Equal("E: open the drawer", run.Text("player/prompt"));
+
+        LookAt(run, inDrawer);
+        run.Step();
+        Assert.NotEqual(key, prompt.Shown);
+
+        // Just opened, the drawer has not come out far enough to show what lies in it.
+        run.Tap(Use);
+        run.Step();
+        LookAt(run, inDrawer);
+        run.Step();
+        Assert.NotEqual(key, prompt.Shown);
+
+        run.StepSeconds(1f);
+        LookAt(run, key.Position + new Vector3(0, 0.08f, 0));
+        run.Step();
+        Assert.Equal(key, prompt.Shown);
+        Assert.Equal("E: take the study key", run.Text("player/prompt"));
+
+        // Taken, it leaves the open drawer in view, not the shut one under it.
+        var where = key.Position;
+        run.Tap(Use);
+        run.Step();
+        Assert.False(run.Has("studyKey"));
+        LookAt(run, where + new Vector3(0, 0.02f, 0));
+        run.Step();
+        Assert.Equal(drawer, prompt.Shown);
+        Assert.Equal("E: close the drawer", run.Text("player/prompt"));
+    }
+
+    [Fact]
     public void The_house_is_played_from_the_dark_hall_through_every_room_to_the_garden_exit()
     {
         using var run = GameRuns.Scene("house1");

@@ -75,27 +75,26 @@ public class InteractionTests
     [InlineData("DoorUp", true)]
     [InlineData("DoorFloor", true)]
     [InlineData("Radio", true)]
-    [InlineData("Objective", true)]
+    [InlineData("Objective", false)]
     [InlineData("Usable", false)]
     [InlineData("Untagged", false)]
     [InlineData("door", false)]
     [InlineData("Player", false)]
-    public void Only_the_usable_tags_show_the_hand_and_any_other_thing_in_view_leaves_it_as_it_was(string tag, bool shows)
+    public void Only_the_tags_a_press_works_show_the_hand_and_it_goes_when_another_thing_is_in_view(string tag, bool shows)
     {
         using var run = Look(Target(tag));
         AssertHand(run, shows);
 
-        // Seen after a door, a thing of another tag keeps the hand that the door showed.
         run.Object("target").Tag = "Door";
         run.Step();
         AssertHand(run, true);
         run.Object("target").Tag = tag;
         run.Step();
-        AssertHand(run, true);
+        AssertHand(run, shows);
     }
 
     [Fact]
-    public void Turning_from_a_door_to_a_wall_keeps_the_hand_and_turning_to_open_space_takes_it_away()
+    public void Turning_from_a_door_to_a_wall_or_to_open_space_takes_the_hand_away()
     {
         const string wall = """{ "id": "wall", "position": [2.1, 1.5, 0], "components": [ { "type": "BoxCollider", "size": [0.2, 3, 4] } ] }""";
         using var run = Look(Target("Door"), wall);
@@ -103,13 +102,13 @@ public class InteractionTests
 
         run.Object("eye").LocalEulerAngles = new Vector3(0, 90, 0);
         run.Step();
+        AssertHand(run, false);
+
+        run.Object("eye").LocalEulerAngles = new Vector3(0, 0, 0);
+        run.Step();
         AssertHand(run, true);
 
         run.Object("eye").LocalEulerAngles = new Vector3(0, -90, 0);
-        run.Step();
-        AssertHand(run, false);
-
-        run.Object("eye").LocalEulerAngles = new Vector3(0, 90, 0);
         run.Step();
         AssertHand(run, false);
     }
@@ -156,13 +155,13 @@ public class InteractionTests
     }
 
     [Fact]
-    public void A_press_on_an_objective_shows_the_hand_but_works_nothing()
+    public void An_objective_in_view_shows_no_hand_here_and_a_press_works_nothing()
     {
         using var run = Look(Target("Objective", components: AllUsables));
 
         run.Tap(Use);
 
-        AssertHand(run, true);
+        AssertHand(run, false);
         Assert.All(States(run).Values, Assert.False);
         Assert.Empty(run.Sounds);
         Assert.Empty(run.Errors);

@@ -84,23 +84,24 @@ public class SmallInteractableTests
     }
 
     [Fact]
-    public void Standing_by_the_flashlight_without_use_shows_its_hint_and_takes_nothing()
+    public void Standing_by_the_flashlight_without_use_prompts_for_it_and_takes_nothing()
     {
-        using var run = Run(1f / 50f, FlashlightLevelObject(), Switched("lit", false), Switched("dark", true), Body("player", "Player"));
-        var hint = run.Object("flashlight/hint");
-        Assert.False(hint.ActiveSelf);
+        using var run = Run(1f / 50f, FlashlightLevelObject(), Switched("lit", false), Switched("dark", true), Player(new Vector3(3f, 0, 0.3f)));
+        var prompt = run.Object("player/prompt");
+        run.Step();
+        Assert.False(prompt.ActiveSelf);
 
         run.Move("player", new Vector3(0.4f, 0, 0.3f));
         run.StepSeconds(3f);
         Assert.True(run.Has("flashlight"));
-        Assert.True(hint.ActiveSelf);
+        Assert.True(prompt.ActiveSelf);
+        Assert.Equal("Hold E: take the flashlight", run.Text("player/prompt"));
         Assert.False(run.Object("lit").ActiveSelf);
-        Assert.Empty(run.Sounds);
 
         run.Hold(Use);
         run.Step(2);
         Assert.False(run.Has("flashlight"));
-        Assert.True(hint.IsRemoved);
+        Assert.False(prompt.ActiveSelf);
     }
 
     private static string Switched(string id, bool on) => MissionLevels.Switched(id, on);
@@ -135,16 +136,20 @@ public class SmallInteractableTests
     }
 
     [Fact]
-    public void Standing_by_the_cracked_wall_without_use_leaves_it_standing()
+    public void Standing_by_the_cracked_wall_without_use_prompts_for_it_and_leaves_it_standing()
     {
-        using var run = Run(1f / 50f, Placed("cracked", "breakable_wall", Vector3.Zero), Body("player", "Player"));
+        using var run = Run(1f / 50f, Placed("cracked", "breakable_wall", Vector3.Zero), Player(new Vector3(0, 0, 0.9f)));
 
-        run.Move("player", new Vector3(0, 0, 0.9f));
         run.StepSeconds(12f);
 
         Assert.False(run.Object("cracked/crumble").ActiveSelf);
         Assert.False(run.Object("cracked/wall").IsRemoved);
-        Assert.True(run.Object("cracked/hint").ActiveSelf);
+        Assert.Equal("Hold E: break through the cracked wall", run.Text("player/prompt"));
+
+        run.Hold(Use);
+        run.Step(3);
+        Assert.True(run.Object("cracked/crumble").ActiveSelf);
+        Assert.False(run.Object("player/prompt").ActiveSelf);
     }
 
     [Fact]

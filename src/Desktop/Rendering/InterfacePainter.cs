@@ -15,6 +15,7 @@ namespace Sortie.Desktop;
 public sealed class InterfacePainter : IDisposable
 {
     private const int MaxCachedLayouts = 512;
+    private static readonly RColor FocusEdge = new(232, 210, 122, 230);
     private readonly GameHost host;
     private readonly ErrorNotice notice;
     private readonly FontSet fonts;
@@ -32,7 +33,7 @@ public sealed class InterfacePainter : IDisposable
     private string noticeText = "";
     private float noticeOpacity;
 
-    public InterfacePainter(GameHost host, string contentRoot, ErrorNotice notice)
+    public InterfacePainter(GameHost host, string contentRoot, ErrorNotice notice, bool multisampled)
     {
         this.host = host;
         pictures = new PictureCache(contentRoot, repeat: false);
@@ -41,7 +42,7 @@ public sealed class InterfacePainter : IDisposable
         measure = text => FontSet.Measure(measuring, text, measuringSize).X;
 
         // Where the window smooths edges by multisampling, a picture of its own would lose that.
-        kept = GameWindow.Multisampled ? null : new KeptInterface();
+        kept = multisampled ? null : new KeptInterface();
     }
 
     private readonly int[] drawnCounts = new int[3];
@@ -115,7 +116,7 @@ public sealed class InterfacePainter : IDisposable
                         DrawButton(rect, button, scale);
                         break;
                     case SliderWidget slider:
-                        DrawSlider(rect, slider, scale);
+                        DrawSlider(rect, slider, slider == ui.Focused, scale);
                         break;
                     case TextLabel label:
                         DrawText(rect, host.Input.BoundKeys.Fill(label.text), label.fontSize * scale, label.color, label.alignment, label.bold, null, label.shadow, true, scale);
@@ -218,12 +219,12 @@ public sealed class InterfacePainter : IDisposable
         DrawRectangleRec(new Rectangle(body.X + inset, body.Y + 1.5f * scale - bevel / 2f, body.Width - 2f * inset, bevel), new RColor(255, 255, 255, button.interactable ? 40 : 14));
 
         var edge = button.Hovered && button.interactable
-            ? new RColor(232, 210, 122, 230)
+            ? FocusEdge
             : new RColor(255, 255, 255, button.interactable ? 46 : 20);
         Outline(body, radius, Math.Max(1f, (button.Hovered ? 2f : 1.2f) * scale), edge);
     }
 
-    private static void DrawSlider(ScreenRect rect, SliderWidget slider, float scale)
+    private static void DrawSlider(ScreenRect rect, SliderWidget slider, bool focused, float scale)
     {
         var t = Math.Clamp(slider.Normalized, 0f, 1f);
         var trackHeight = Math.Max(4f, rect.Height * 0.34f);
@@ -239,6 +240,12 @@ public sealed class InterfacePainter : IDisposable
         }
 
         var centre = new Vector2(left + width * t, rect.Y + rect.Height / 2f);
+        if (focused)
+        {
+            // The arrows move a focused slider: its knob wears the same outline as a focused button.
+            RoundShapes.Circle(centre, knob + 3f * scale, FocusEdge);
+        }
+
         RoundShapes.Circle(centre + new Vector2(0, 2f * scale), knob, new RColor(0, 0, 0, 80));
         RoundShapes.Circle(centre, knob, SceneDrawer.ToRaylib(slider.handleColor.WithAlpha(slider.handleColor.A * dim)));
         RoundShapes.Circle(centre, knob * 0.38f, SceneDrawer.ToRaylib(slider.fillColor.WithAlpha(slider.fillColor.A * dim)));

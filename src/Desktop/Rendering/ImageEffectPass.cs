@@ -31,7 +31,6 @@ public sealed partial class ImageEffectPass : IDisposable
         this.contentRoot = contentRoot;
         textures = new PictureCache(contentRoot, repeat: true);
         this.note = note;
-        RenderTarget.BlitHandler = Blit;
         stretch = LoadShader(null, Path.Combine(contentRoot, "shaders", "stretch.fs"));
     }
 
@@ -209,11 +208,11 @@ public sealed partial class ImageEffectPass : IDisposable
         return rt;
     }
 
-    private static RenderTarget Make(int width, int height)
+    private RenderTarget Make(int width, int height)
     {
         var rt = LoadRenderTexture(Math.Max(width, 1), Math.Max(height, 1));
         SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        return new RenderTarget(width, height) { Native = rt };
+        return new RenderTarget(width, height, Blit) { Native = rt };
     }
 
     private static void Release(RenderTarget? target)
@@ -227,11 +226,6 @@ public sealed partial class ImageEffectPass : IDisposable
 
     public void Dispose()
     {
-        if (RenderTarget.BlitHandler == Blit)
-        {
-            RenderTarget.BlitHandler = null;
-        }
-
         Release(source);
         Release(destination);
         UnloadShader(stretch);

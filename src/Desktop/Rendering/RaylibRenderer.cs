@@ -11,15 +11,17 @@ namespace Sortie.Desktop;
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly GameHost host;
+    private readonly GameWindow window;
     private readonly SceneDrawer scene;
     private readonly ImageEffectPass effects;
     private readonly InterfacePainter painter;
     private readonly Action<string> note;
     private Camera? noted;
 
-    public RaylibRenderer(GameHost host, string contentRoot, ErrorNotice notice, Action<string> note)
+    public RaylibRenderer(GameHost host, GameWindow window, string contentRoot, ErrorNotice notice, Action<string> note)
     {
         this.host = host;
+        this.window = window;
         this.note = note;
         scene = new SceneDrawer(contentRoot, note);
         if (!scene.ShaderValid)
@@ -28,7 +30,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         effects = new ImageEffectPass(contentRoot, note);
-        painter = new InterfacePainter(host, contentRoot, notice);
+        painter = new InterfacePainter(host, contentRoot, notice, window.Multisampled);
     }
 
     /// <summary>Shadows whatever the picture quality (asked for on the command line), even where a software renderer pays for them in every frame.</summary>
@@ -56,6 +58,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void RenderScene(Scene level)
     {
     }
+
+    /// <summary>The level alone from its main camera, with no interface over it: the level editor's picture.</summary>
+    public void RenderLevel(Scene level) => DrawScene(level, HostColor.Clear);
 
     public void RenderInterface(Scene level)
     {
@@ -87,8 +92,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var camera = level.MainCamera;
-        var detail = PictureDetail.For(host.View.Quality, GameWindow.DrawnInSoftware, ShadowsForced);
-        if (GameWindow.Multisampled)
+        var detail = PictureDetail.For(host.View.Quality, window.DrawnInSoftware, ShadowsForced);
+        if (window.Multisampled)
         {
             GraphicsDriver.SetMultisampling(detail.SmoothEdges);
         }

@@ -10,9 +10,9 @@ namespace Sortie.Desktop;
 
 /// <summary>
 /// What a level designer sees over the running game with F3: every volume as a wireframe (yellow
-/// triggers, blue solids, green characters), the ids of the objects near the view, the object under
+/// triggers, blue solids, green characters), the ids of the objects near the view (where they cover nothing), the object under
 /// the crosshair with its scripts, fields and bound events, the frame's time and counts, and the last
-/// lines of the log. Off, it costs one key test a frame. Problems of a saved level file that could
+/// lines of the log. Off, it costs nothing. Problems of a saved level file that could
 /// not be loaded show whether it is on or off.
 /// </summary>
 public sealed class DesignerOverlay
@@ -21,6 +21,7 @@ public sealed class DesignerOverlay
     private const float LookReach = 60f;
     private const int Pixels = 16;
     private const int LogLines = 6;
+    private const int Margin = 12;
 
     private static readonly RColor Trigger = new(255, 214, 64, 230);
     private static readonly RColor Solid = new(90, 170, 255, 200);
@@ -30,35 +31,49 @@ public sealed class DesignerOverlay
     private static readonly RColor Problem = new(255, 120, 100, 255);
 
     private readonly List<(float Distance, SceneObject Object)> nearby = new();
-    private readonly List<Rectangle> taken = new();
+    private readonly PanelPlaces places = new();
 
     public DesignerOverlay(bool visible) => Visible = visible;
 
-    public bool Visible { get; private set; }
+    public bool Visible { get; set; }
+
+    /// <summary>Whether the object under the crosshair is described; the level editor describes its selection instead.</summary>
+    public bool DescribesLookedAt { get; set; } = true;
 
     /// <summary>F3 switches the overlay on and off.</summary>
-    public void Update()
-    {
-        if (IsKeyPressed(KeyboardKey.F3))
-        {
-            Visible = !Visible;
-        }
-    }
+    public void Toggle() => Visible = !Visible;
 
     public void Draw(GameHost host, float frameSeconds, IReadOnlyList<string> problems)
     {
-        if (Visible && host.Scene.MainCamera is { } camera && camera.Owner.TakesPart)
+        if (!Visible && problems.Count == 0)
         {
-            var view = new Camera3D
-            {
-                Position = camera.Owner.Position,
-                Target = camera.Owner.Position + camera.Owner.Forward,
-                Up = camera.Owner.Up,
-                FovY = Math.Clamp(camera.fieldOfView, 5f, 170f),
-                Projection = CameraProjection.Perspective,
-            };
+            return;
+        }
+
+        var camera = Visible && host.Scene.MainCamera is { } c && c.Owner.TakesPart ? c : null;
+        var view = camera == null ? default : new Camera3D
+        {
+            Position = camera.Owner.Position,
+            Target = camera.Owner.Position + camera.Owner.Forward,
+            Up = camera.Owner.Up,
+            FovY = Math.Clamp(camera.fieldOfView, 5f, 170f),
+            Projection = CameraProjection.Perspective,
+        };
+        if (camera != null)
+        {
             DrawVolumes(host.Scene, view, RootOf(camera.Owner));
-            DrawIds(host.Scene, view);
+        }
+
+        // The panels keep clear of the game's own interface (its messages, counters and buttons stay
+        // readable) and of each other; the ids go only where room is left.
+        places.Begin(host);
+        if (problems.Count > 0)
+        {
+            DrawBox(problems.Prepend("This save could not be loaded; the level goes on as it was:").ToList(), Problem, (Margin, Margin));
+        }
+
+        if (camera != null && DescribesLookedAt)
+        {
             DrawLookedAt(host.Scene, view);
         }
 
@@ -67,9 +82,9 @@ public sealed class DesignerOverlay
             DrawStatus(host, frameSeconds);
         }
 
-        if (problems.Count > 0)
+        if (camera != null)
         {
-            DrawBox(problems.Prepend("This save could not be loaded; the level goes on as it was:").ToList(), 12, 12, Problem);
+            DrawIds(host.Scene, view);
         }
     }
 
@@ -142,19 +157,17 @@ public sealed class DesignerOverlay
         }
 
         nearby.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        taken.Clear();
         foreach (var (_, o) in nearby)
         {
             var at = GetWorldToScreen(o.Position + new Vector3(0f, 0.3f, 0f), view);
             var width = MeasureText(o.Id, Pixels);
-            var box = new Rectangle(at.X - width / 2f - 3f, at.Y - 2f, width + 6f, Pixels + 4f);
-            if (taken.Exists(t => CheckCollisionRecs(t, box)))
+            var box = new ScreenRect(at.X - width / 2f - 3f, at.Y - 2f, width + 6f, Pixels + 4f);
+            if (!places.TryTake(box))
             {
                 continue;
             }
 
-            taken.Add(box);
-            DrawRectangleRec(box, Panel);
+            DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), Panel);
             DrawText(o.Id!, (int)(box.X + 3f), (int)at.Y, Pixels, Words);
         }
     }
@@ -172,7 +185,7 @@ public sealed class DesignerOverlay
         return false;
     }
 
-    private static void DrawLookedAt(Scene scene, Camera3D view)
+    private void DrawLookedAt(Scene scene, Camera3D view)
     {
         if (!scene.Physics.Raycast(view.Position, view.Target - view.Position, LookReach, out var hit))
         {
@@ -193,10 +206,13 @@ public sealed class DesignerOverlay
             }
         }
 
-        DrawBox(lines, GetScreenWidth() / 2 + 24, GetScreenHeight() / 2 + 24, Words);
+        // Beside the crosshair, on whichever side is clear.
+        var (cx, cy) = (GetScreenWidth() / 2, GetScreenHeight() / 2);
+        var (w, h) = BoxSize(lines);
+        DrawBox(lines, Words, (cx + 24, cy + 24), (cx - 24 - w, cy + 24), (cx + 24, cy - 24 - h), (cx - 24 - w, cy - 24 - h));
     }
 
-    private static string Describe(object? value) => value switch
+    internal static string Describe(object? value) => value switch
     {
         null => "(not set)",
         SceneObject o => "'" + (o.Id ?? o.Name) + "'",
@@ -218,7 +234,7 @@ public sealed class DesignerOverlay
         return text.Length == 0 ? "(no listeners)" : text.ToString();
     }
 
-    private static void DrawStatus(GameHost host, float frameSeconds)
+    private void DrawStatus(GameHost host, float frameSeconds)
     {
         var scripts = 0;
         foreach (var o in host.Scene.Objects)
@@ -239,11 +255,10 @@ public sealed class DesignerOverlay
             lines.Add(log[i].ToString());
         }
 
-        // Below the level's own goal panel in the top left corner.
-        DrawBox(lines, 12, 96, Words);
+        DrawBox(lines, Words, (Margin, Margin));
     }
 
-    private static void DrawBox(IReadOnlyList<string> lines, int x, int y, RColor colour)
+    private static (int Width, int Height) BoxSize(IReadOnlyList<string> lines)
     {
         var width = 0;
         foreach (var line in lines)
@@ -251,8 +266,14 @@ public sealed class DesignerOverlay
             width = Math.Max(width, MeasureText(line, Pixels));
         }
 
-        x = Math.Clamp(x, 0, Math.Max(0, GetScreenWidth() - width - 16));
-        DrawRectangle(x, y, width + 16, lines.Count * (Pixels + 4) + 8, Panel);
+        return (width + 16, lines.Count * (Pixels + 4) + 8);
+    }
+
+    private void DrawBox(IReadOnlyList<string> lines, RColor colour, params (int X, int Y)[] preferred)
+    {
+        var (width, height) = BoxSize(lines);
+        var (x, y) = places.Place(width, height, preferred);
+        DrawRectangle(x, y, width, height, Panel);
         for (var i = 0; i < lines.Count; i++)
         {
             DrawText(lines[i], x + 8, y + 4 + i * (Pixels + 4), Pixels, colour);

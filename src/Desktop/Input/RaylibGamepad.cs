@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Sortie.Host;
 using static Raylib_cs.Raylib;
 using HostButton = Sortie.Host.GamepadButton;
 using PadButton = Raylib_cs.GamepadButton;
@@ -8,9 +7,9 @@ using PadButton = Raylib_cs.GamepadButton;
 namespace Sortie.Desktop;
 
 /// <summary>
-/// Reads the first gamepad into the host's gamepad state. The window library looks for pads at
-/// every poll, so one plugged in while the game runs works from the next frame, and one pulled out
-/// lets go of everything it held.
+/// Reads the first gamepad into the frame's input. The window library looks for pads at every
+/// poll, so one plugged in while the game runs works from the next frame, and one pulled out lets
+/// go of everything it held.
 /// </summary>
 public static class RaylibGamepad
 {
@@ -34,27 +33,21 @@ public static class RaylibGamepad
         (HostButton.Select, PadButton.MiddleLeft),
     };
 
-    public static void Read(GamepadState state)
+    public static void Read(ref InputFrame now)
     {
         if (!IsGamepadAvailable(Pad))
         {
-            if (state.Connected)
-            {
-                state.Disconnect();
-            }
-
             return;
         }
 
-        state.Connected = true;
+        now.PadConnected = true;
 
         // The pad's sticks are down-positive; the game's are up-positive.
-        state.LeftStick = new Vector2(GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-        state.RightStick = new Vector2(GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+        now.LeftStick = new Vector2(GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        now.RightStick = new Vector2(GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
 
         // Triggers run from -1 let go to 1 pressed; a pad without analogue triggers presses them as buttons.
-        state.LeftTrigger = Trigger(GamepadAxis.LeftTrigger, PadButton.LeftTrigger2);
-        state.RightTrigger = Trigger(GamepadAxis.RightTrigger, PadButton.RightTrigger2);
+        now.Triggers = new Vector2(Trigger(GamepadAxis.LeftTrigger, PadButton.LeftTrigger2), Trigger(GamepadAxis.RightTrigger, PadButton.RightTrigger2));
 
         var held = HostButton.None;
         foreach (var (host, pad) in Buttons)
@@ -65,7 +58,7 @@ public static class RaylibGamepad
             }
         }
 
-        state.Buttons = held;
+        now.PadButtons = held;
     }
 
     private static float Trigger(GamepadAxis axis, PadButton button)

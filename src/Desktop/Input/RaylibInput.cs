@@ -35,6 +35,7 @@ public sealed class RaylibInput : IDisposable
     private bool hidden;
     private bool skipDelta;
     private bool f11Before;
+    private Vector2 freePointer = new(-1, -1);
 
     public RaylibInput(InputTrack? track, TrackRecorder? recorder = null, Action<string>? note = null)
     {
@@ -49,16 +50,20 @@ public sealed class RaylibInput : IDisposable
     /// <summary>F11 went down in the latest poll (the window toggles full screen).</summary>
     public bool FullscreenPressed { get; private set; }
 
-    /// <summary>Sets the host's input for the frame of that number (counted from 1); a frozen game frees the pointer.</summary>
-    public void Poll(HostInput input, bool frozen, int frame)
+    /// <summary>F3 went down in the latest poll (the designer's overlay shows or hides), however short the press; a track's playback leaves the keyboard this one key.</summary>
+    public bool OverlayPressed { get; private set; }
+
+    /// <summary>Sets the host's input for the frame of that number (counted from 1), and gives what the hands did; a frozen game frees the pointer.</summary>
+    public InputFrame Poll(HostInput input, bool frozen, int frame)
     {
         FollowCursor(input, frozen);
+        ReadTaps();
+        OverlayPressed = tapped[(int)KeyboardKey.F3] || IsKeyPressed(KeyboardKey.F3);
         InputFrame now;
         if (track != null)
         {
             now = track.Feed(input, frozen, frame);
             FullscreenPressed = false;
-            input.Gamepad.Disconnect();
         }
         else
         {
@@ -66,27 +71,17 @@ public sealed class RaylibInput : IDisposable
             var f11 = now.IsDown(HostKey.F11);
             FullscreenPressed = f11 && !f11Before;
             f11Before = f11;
-            RaylibGamepad.Read(input.Gamepad);
+            RaylibGamepad.Read(ref now);
             now.ApplyTo(input);
         }
 
         recorder?.Add(frame, now);
+        return now;
     }
 
     private InputFrame ReadDevices(bool locked)
     {
         var now = default(InputFrame);
-
-        // Every key that went down since the last poll waits in raylib's queue, even when it is up again.
-        Array.Clear(tapped);
-        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
-        {
-            if (k > 0 && k < tapped.Length)
-            {
-                tapped[k] = true;
-            }
-        }
-
         foreach (var (key, raylibKey) in Keys)
         {
             if (IsKeyDown(raylibKey) || tapped[(int)raylibKey])
@@ -98,6 +93,11 @@ public sealed class RaylibInput : IDisposable
         if (IsKeyDown(KeyboardKey.RightShift) || tapped[(int)KeyboardKey.RightShift])
         {
             now.Press(HostKey.LeftShift);
+        }
+
+        if (IsKeyDown(KeyboardKey.RightControl) || tapped[(int)KeyboardKey.RightControl])
+        {
+            now.Press(HostKey.LeftControl);
         }
 
         clicks?.Collect();
@@ -120,9 +120,29 @@ public sealed class RaylibInput : IDisposable
         }
 
         now.Look = delta;
-        now.Pointer = GetMousePosition();
+
+        // A captured cursor's place means nothing to the game; the pointer stays where it was last free, as a track's does.
+        if (!locked)
+        {
+            freePointer = GetMousePosition();
+        }
+
+        now.Pointer = freePointer;
         now.PointerDown = !locked && now.IsDown(HostMouse.Left);
         return now;
+    }
+
+    /// <summary>Every key that went down since the last poll waits in raylib's queue, even when it is up again.</summary>
+    private void ReadTaps()
+    {
+        Array.Clear(tapped);
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+        {
+            if (k > 0 && k < tapped.Length)
+            {
+                tapped[k] = true;
+            }
+        }
     }
 
     private static bool InWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < GetScreenWidth() && p.Y < GetScreenHeight();

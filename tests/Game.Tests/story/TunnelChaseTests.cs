@@ -1,0 +1,45 @@
+using System.Numerics;
+using Sortie.Platform;
+
+namespace Sortie.Game.Tests;
+
+/// <summary>The tunnel can be lost: what the glimpses show comes after the player, and a player who stays is caught.</summary>
+public class TunnelChaseTests
+{
+    [Fact]
+    public void After_the_glimpses_the_thing_in_the_tunnel_comes_for_a_player_who_stays_and_the_mission_is_lost()
+    {
+        using var run = GameRuns.Scene("tunnel");
+        run.Step();
+        var stalker = run.Object("stalker");
+        Assert.False(stalker.TakesPart);
+
+        run.Move("player", run.Object("shadows").Position);
+        run.Step(3);
+        run.Move("player", new Vector3(0f, 0f, 28f));
+        run.Step();
+        Assert.True(stalker.TakesPart);
+        Assert.True(run.Object("runText").TakesPart);
+
+        run.StepSeconds(20f);
+
+        Assert.True(run.Get<PlayerHealth>("player").IsDead);
+        Assert.True(run.Object("failed").ActiveSelf);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void Shooting_the_thing_holds_it_up_but_does_not_kill_it()
+    {
+        using var run = GameRuns.Scene("tunnel");
+        run.Step();
+        run.Move("player", run.Object("shadows").Position);
+        run.Step(3);
+        var damage = run.Get<EnemyDamage>("stalker");
+
+        damage.ApplyDamage(34f * 100);
+
+        Assert.False(damage.IsDead);
+        Assert.True(damage.Flinch > 0.9f);
+    }
+}
