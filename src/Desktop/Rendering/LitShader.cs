@@ -9,8 +9,9 @@ namespace Sortie.Desktop;
 /// The shader every model is drawn with (content/shaders/lit.vs and lit.fs): the sun, up to
 /// <see cref="Lamps"/> lamps and spots, ambient light, fog, tiled patterns, the player's brightness and the interface's veil.
 /// The version with the sun's shadows is a shader of its own (the same files with SUN_SHADOWS
-/// defined), and so is the version without lamps (NO_LAMPS), for views no lamp reaches: a software
-/// renderer pays for the shadow lookups and the lamps' loop in every pixel even where they add nothing.
+/// defined), and so are the version without lamps (NO_LAMPS), for views no lamp reaches, and the one
+/// without the brightness step (PLAIN_BRIGHTNESS), for the player's brightness left as it is: a software
+/// renderer pays for the shadow lookups, the lamps' loop and the step in every pixel even where they do nothing.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -45,10 +46,10 @@ public sealed unsafe class LitShader : IDisposable
     private readonly float[] cones = new float[Lamps];
     private readonly float[] ranges = new float[Lamps];
 
-    public LitShader(string contentRoot, bool sunShadows = false, bool lamps = true)
+    public LitShader(string contentRoot, bool sunShadows = false, bool lamps = true, bool plainBrightness = false)
     {
         Lamped = lamps;
-        Shader = Load(contentRoot, sunShadows, lamps);
+        Shader = Load(contentRoot, sunShadows, lamps, plainBrightness);
         Valid = IsShaderValid(Shader);
         var s = Shader;
         viewPos = GetShaderLocation(s, "viewPos");
@@ -168,8 +169,8 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValueV(Shader, lampCone, cones, ShaderUniformDataType.Float, count);
     }
 
-    /// <summary>The shader files, with the shadows' part switched on and the lamps' part off when asked for; the window library's plain shader when they are missing.</summary>
-    private static Shader Load(string contentRoot, bool sunShadows, bool lamps)
+    /// <summary>The shader files, with the shadows' part switched on and the lamps' part and the brightness step off when asked for; the window library's plain shader when they are missing.</summary>
+    private static Shader Load(string contentRoot, bool sunShadows, bool lamps, bool plainBrightness)
     {
         var vertexPath = Path.Combine(contentRoot, "shaders", "lit.vs");
         var fragmentPath = Path.Combine(contentRoot, "shaders", "lit.fs");
@@ -179,7 +180,7 @@ public sealed unsafe class LitShader : IDisposable
         }
 
         var fragment = File.ReadAllText(fragmentPath);
-        var defines = (sunShadows ? "#define SUN_SHADOWS\n" : "") + (lamps ? "" : "#define NO_LAMPS\n");
+        var defines = (sunShadows ? "#define SUN_SHADOWS\n" : "") + (lamps ? "" : "#define NO_LAMPS\n") + (plainBrightness ? "#define PLAIN_BRIGHTNESS\n" : "");
 
         // The definitions go after the first line, which names the shader language's version.
         var lineEnd = fragment.IndexOf('\n', StringComparison.Ordinal) + 1;

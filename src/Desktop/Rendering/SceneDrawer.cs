@@ -28,8 +28,8 @@ public sealed class SceneDrawer : IDisposable
     private static readonly Comparison<Entry> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<Entry> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly LitShader shader;
-    private readonly LitShader unlamped;
+    /// <summary>The lit shader's versions, made when first drawn with: see <see cref="Version"/>.</summary>
+    private readonly LitShader?[] versions = new LitShader?[8];
     private readonly SurfaceSet surfaces;
     private readonly ModelBatches batches;
     private readonly Vector4[] planes = new Vector4[6];
@@ -46,21 +46,21 @@ public sealed class SceneDrawer : IDisposable
     private readonly string contentRoot;
     private readonly Action<string> note;
     private ShadowMap? shadowMap;
-    private LitShader? shadedShader;
-    private LitShader? shadedUnlamped;
     private (Scene? Scene, bool Shadows) warmed;
 
     public SceneDrawer(string contentRoot, Action<string> note)
     {
         this.contentRoot = contentRoot;
         this.note = note;
-        shader = new LitShader(contentRoot);
-        unlamped = new LitShader(contentRoot, lamps: false);
-        surfaces = new SurfaceSet(shader.Shader);
+        // The versions most levels draw with are made before any level shows.
+        var first = Version(shadows: false, lamps: false, plainBrightness: true);
+        Version(shadows: false, lamps: true, plainBrightness: true);
+        ShaderValid = first.Valid;
+        surfaces = new SurfaceSet(first.Shader);
         batches = new ModelBatches(surfaces);
     }
 
-    public bool ShaderValid => shader.Valid;
+    public bool ShaderValid { get; }
 
     /// <summary>How many models the latest frame drew.</summary>
     public int Drawn { get; private set; }
@@ -117,7 +117,8 @@ public sealed class SceneDrawer : IDisposable
 
         ClearBackground(ToRaylib(finish.Apply(env.fog)));
         var lamps = LampsInView();
-        var lit = Version(shadows != null, lamps.Length > 0);
+        var plain = finish.Brightness == 1f;
+        var lit = Version(shadows != null, lamps.Length > 0, plain);
         surfaces.UseShader(lit.Shader);
         lit.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), finish);
         lit.SetLamps(lamps, view, projection, near);
@@ -131,7 +132,7 @@ public sealed class SceneDrawer : IDisposable
         if (warmed != (scene, shadows != null))
         {
             warmed = (scene, shadows != null);
-            WarmUp(Version(shadows != null, lamps.Length == 0), lit);
+            WarmUp(Version(shadows != null, lamps.Length == 0, plain), lit);
         }
 
         batches.DrawSolids();
@@ -169,8 +170,15 @@ public sealed class SceneDrawer : IDisposable
         Array.Clear(held, 0, heldCount);
     }
 
-    /// <summary>The lit shader's version for a view with or without the sun's shadows and lamps in it.</summary>
-    private LitShader Version(bool shadows, bool lamps) => shadows ? (lamps ? shadedShader! : shadedUnlamped!) : (lamps ? shader : unlamped);
+    /// <summary>
+    /// The lit shader's version for a view with or without the sun's shadows and lamps in it, and
+    /// for the player's brightness left as it is or not; made the first time it is asked for.
+    /// </summary>
+    private LitShader Version(bool shadows, bool lamps, bool plainBrightness)
+    {
+        var index = (shadows ? 4 : 0) + (lamps ? 2 : 0) + (plainBrightness ? 1 : 0);
+        return versions[index] ??= new LitShader(contentRoot, shadows, lamps, plainBrightness);
+    }
 
     /// <summary>
     /// The first frame of a level draws its solids once with the other version of the lit shader,
@@ -196,8 +204,6 @@ public sealed class SceneDrawer : IDisposable
         if (shadowMap == null)
         {
             shadowMap = new ShadowMap(contentRoot);
-            shadedShader = new LitShader(contentRoot, sunShadows: true);
-            shadedUnlamped = new LitShader(contentRoot, sunShadows: true, lamps: false);
             if (shadowMap.Valid)
             {
                 surfaces.BindShadows(shadowMap.Depths);
@@ -374,12 +380,12 @@ public sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         shadowMap?.Dispose();
-        shadedShader?.Dispose();
-        shadedUnlamped?.Dispose();
         batches.Dispose();
         surfaces.Dispose();
-        unlamped.Dispose();
-        shader.Dispose();
+        foreach (var version in versions)
+        {
+            version?.Dispose();
+        }
     }
 
     private readonly record struct Entry(Model Model, Matrix4x4 World, Vector3 Scale, float Distance, bool SeenSmall);
