@@ -141,7 +141,7 @@ public sealed class PictureWindowTests
         var run = program.Run(screen.Display, "--scene", "kill1", "--frames", "90", "--prefs", program.PathIn("prefs.json"), "--profile");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var profile = Regex.Match(run.Log, @"profile of 30 frames, ms a frame: game ([\d.]+), level ([\d.]+), interface ([\d.]+), screen ([\d.]+), all ([\d.]+)");
+        var profile = Regex.Match(run.Log, @"profile of 30 frames, ms a frame: game ([\d.]+) \(median [\d.]+, 99th [\d.]+\), level ([\d.]+) \([^)]*\), interface ([\d.]+) \([^)]*\), screen ([\d.]+) \([^)]*\), all ([\d.]+) \(median [\d.]+, 99th [\d.]+, worst [\d.]+ ms, \d+ over twice the median\)");
         Assert.True(profile.Success, "no profile line:\n" + run.Log);
         var parts = Enumerable.Range(1, 4).Sum(i => double.Parse(profile.Groups[i].Value, CultureInfo.InvariantCulture));
         var all = double.Parse(profile.Groups[5].Value, CultureInfo.InvariantCulture);
