@@ -41,7 +41,7 @@ public class FightFrameBenchmark
             Silence();
         }
 
-        run.Hold("Fire");
+        run.Hold(InputAction.Fire);
         for (var i = 0; i < 3000; i++)
         {
             Frame();

@@ -202,6 +202,7 @@ public static class DesktopGame
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
         var overlay = new DesignerOverlay(options.Overlay);
+        renderer.OverLevel = overlay.DrawVolumes;
         var edit = new EditSession(host, renderer, overlay, log.Note, start: options.Edit, switchable: options.Watch);
         var frame = 0;
         modelsDrawn = 0;

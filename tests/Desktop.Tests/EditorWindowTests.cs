@@ -79,6 +79,41 @@ public sealed class EditorWindowTests
         Assert.Equal(before, File.ReadAllBytes(scene));
     }
 
+    [Theory]
+    // The barrier ahead is selected; its red handle (the level's X axis) points to the left of the
+    // window from its middle. The pointer takes it half way along and drags it 100 pixels further.
+    [InlineData("", "position")]
+    [InlineData("Shift", "scale")]
+    [InlineData("Ctrl", "rotation")]
+    public void Dragging_the_red_handle_moves_scales_or_turns_the_selection_on_its_own_line_and_Ctrl_Z_takes_it_back_after_the_save(string held, string changes)
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var copy = CopyProgram(program.PathIn("game"));
+        program.ProgramPath = copy.Program;
+        var scene = Path.Combine(copy.Content, "scenes", "ammo1.json");
+        var before = File.ReadAllText(scene);
+        var drag = string.Join(';', Enumerable.Range(1, 10).Select(i => $"{570 - i * 10},352"));
+        var track = program.PathIn("drag.track");
+        File.WriteAllText(track, $"30 click=640,360\n40-41 {held} hold=570,352\n42-51 {held} hold={drag}\n60 Ctrl S\n70 Ctrl Z\n");
+        var shot = program.PathIn("drag.png");
+
+        var run = program.Run(screen.Display,
+            "--edit", "--scene", "ammo1", "--input", track, "--frames", "75", "--prefs", program.PathIn("prefs.json"), "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var verb = changes switch { "position" => "moved", "scale" => "scaled", _ => "turned" };
+        var made = run.Log.IndexOf($"edit: {verb} barrier to ", StringComparison.Ordinal);
+        var undone = run.Log.IndexOf($"edit: undone: {verb} barrier to ", StringComparison.Ordinal);
+        Assert.True(made >= 0 && undone > made, run.ToString());
+        var after = File.ReadAllText(scene);
+        var changed = before.Split('\n').Zip(after.Split('\n')).Where(p => p.First != p.Second).ToList();
+        var line = Assert.Single(changed);
+        Assert.StartsWith("    { \"id\": \"barrier\", ", line.Second);
+        Assert.Contains($"\"{changes}\": ", line.Second);
+        Assert.True(PngImage.Read(shot).Width >= 640, run.ToString());
+    }
+
     /// <summary>The built program in a folder of its own, and the level data beside it, the folder it reads and edits.</summary>
     private static (string Program, string Content) CopyProgram(string folder)
     {

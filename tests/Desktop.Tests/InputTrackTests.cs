@@ -119,8 +119,8 @@ public sealed class InputTrackTests
         Assert.Equal(1f, input.GetAxis("Vertical"));
         Assert.Equal(-1f, input.GetAxis("Horizontal"));
         Assert.True(input.GetKey(Key.W));
-        Assert.True(input.GetButton("Use"));
-        Assert.False(input.GetButton("Fire"));
+        Assert.True(input.Held(InputAction.Use));
+        Assert.False(input.Held(InputAction.Fire));
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Sortie.Desktop.Tests;
 
 /// <summary>
 /// The interface's picture is kept only while nothing it is drawn from changes: any change to a
-/// label, button, panel or slider, to the layout or the screen counts, and so does a text made anew.
+/// label, button, panel or slider, to which of them has the focus, to the immediate labels and icons,
+/// to the layout or the screen counts, and so does a text made anew.
 /// </summary>
 public sealed class InterfaceSignatureTests
 {
@@ -26,6 +27,8 @@ public sealed class InterfaceSignatureTests
         WidgetAdded,
         WidgetHidden,
         ImmediateLabel,
+        ImmediateIcon,
+        ButtonFocused,
     }
 
     [Theory]
@@ -43,6 +46,8 @@ public sealed class InterfaceSignatureTests
     [InlineData(Change.WidgetAdded, false)]
     [InlineData(Change.WidgetHidden, false)]
     [InlineData(Change.ImmediateLabel, false)]
+    [InlineData(Change.ImmediateIcon, false)]
+    [InlineData(Change.ButtonFocused, false)]
     public void The_picture_stays_only_while_nothing_drawn_in_it_changed(Change change, bool unchanged)
     {
         var host = new GameHost(new HostOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), PrefsPath = Path.Combine(Path.GetTempPath(), "sortie-unused", "prefs.json") });
@@ -77,6 +82,8 @@ public sealed class InterfaceSignatureTests
             case Change.WidgetAdded: Widget(host, "hint", canvas, new Vector2(80, 20)).AddComponent<TextLabel>().text = "Hold E"; break;
             case Change.WidgetHidden: panel.SetActive(false); break;
             case Change.ImmediateLabel: host.Ui.Label(new ScreenRect(0, 0, 100, 20), "paused", new TextStyle()); break;
+            case Change.ImmediateIcon: host.Ui.Icon(new ScreenRect(0, 0, 24, 24), ImageIcon.Lock, new HostColor(1f, 1f, 1f)); break;
+            case Change.ButtonFocused: host.Ui.Focus(button); break;
         }
 
         Write(host, signature, widgets);

@@ -60,6 +60,27 @@ public sealed class PanelPlacesTests
         Assert.False(places.TryTake(new ScreenRect(420, 255, 60, 20)));
     }
 
+    [Fact]
+    public void A_panel_with_no_clear_place_takes_nothing_and_a_narrower_one_goes_clear()
+    {
+        using var run = new HeadlessRun(Path.Combine(AppContext.BaseDirectory, "content"), GameContent.ScriptAssemblies);
+        run.LoadText(Interface);
+        run.Step();
+        var places = new PanelPlaces();
+        places.Begin(run.Host);
+
+        Assert.False(places.TryPlace(1000, 400, new[] { (12, 12) }, out _));
+        Assert.True(places.TryTake(new ScreenRect(400, 160, 60, 20)), "the panel that found no clear place was taken all the same");
+        Assert.True(places.TryPlace(250, 400, new[] { (12, 12) }, out var at));
+        var panel = Rect(at, 250, 400);
+        foreach (var id in new[] { "goal", "pause", "fire", "message" })
+        {
+            Assert.False(Overlap(panel, run.Host.Ui.RectOf(run.Object(id))), $"the narrow panel {panel} covers '{id}'");
+        }
+
+        Assert.False(places.TryTake(new ScreenRect(at.X + 10, at.Y + 10, 60, 20)));
+    }
+
     private static ScreenRect Rect((int X, int Y) at, int w, int h) => new(at.X, at.Y, w, h);
 
     private static bool Overlap(ScreenRect a, ScreenRect b) =>

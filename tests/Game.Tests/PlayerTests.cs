@@ -43,7 +43,7 @@ public class PlayerTests
     {
         using var run = GameRuns.Inline(Room, dt);
         run.SetAxis("Vertical", 1f);
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         run.HoldKey(Key.LeftShift);
 
         run.StepSeconds(4f);
@@ -91,9 +91,9 @@ public class PlayerTests
         run.Object("player").LocalEulerAngles = new Vector3(0, 180, 0);
         run.Step();
 
-        run.Tap("Use");
+        run.Tap(InputAction.Use);
         run.Step(5);
-        run.Tap("Use");
+        run.Tap(InputAction.Use);
         run.Step();
 
         var lid = run.Get<Pickup>("lid");
@@ -110,14 +110,14 @@ public class PlayerTests
         run.Step();
         run.Object("player").LocalEulerAngles = new Vector3(0, -90, 0);
         run.Step();
-        run.Tap("Use");
+        run.Tap(InputAction.Use);
         run.Step();
         Assert.Empty(run.Get<Pickup>("plain").Calls);
 
         run.Object("player").LocalEulerAngles = new Vector3(0, 180, 0);
         run.Move("player", new Vector3(0, 0, 2.5f));
         run.Step();
-        run.Tap("Use");
+        run.Tap(InputAction.Use);
         run.Step();
         Assert.Empty(run.Get<Pickup>("lid").Calls);
     }

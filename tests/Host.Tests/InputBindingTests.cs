@@ -17,14 +17,18 @@ public sealed class InputBindingTests
         input.SetKey(Key.Space, true);
         host.Step(0.02f);
         Assert.Equal(0f, input.GetAxis("Vertical"));
-        Assert.False(input.GetKey(Key.Space));
+        Assert.False(input.Held(InputAction.Jump));
+        Assert.False(input.Held(InputAction.Forward));
+        Assert.True(input.GetKey(Key.Space), "a key reads as itself, whatever it is bound to");
 
         input.SetKey(Key.W, false);
         input.SetKey(Key.J, true);
         input.SetKey(Key.Up, true);
         host.Step(0.02f);
         Assert.Equal(1f, input.GetAxis("Vertical"));
-        Assert.True(input.GetKeyDown(Key.Space));
+        Assert.True(input.Pressed(InputAction.Jump));
+        Assert.True(input.Held(InputAction.Forward));
+        Assert.False(input.GetKeyDown(Key.Space));
     }
 
     [Fact]
@@ -36,16 +40,16 @@ public sealed class InputBindingTests
         input.SetMouseButton(MouseButton.Right, true);
 
         host.Step(0.02f);
-        Assert.False(input.GetButton("Use"));
+        Assert.False(input.Held(InputAction.Use));
 
         input.CursorLocked = true;
         host.Step(0.02f);
-        Assert.True(input.GetButton("Use"));
-        Assert.True(input.GetButtonDown("Use"));
+        Assert.True(input.Held(InputAction.Use));
+        Assert.True(input.Pressed(InputAction.Use));
     }
 
     [Fact]
-    public void Escape_and_the_pads_start_pause_whichever_key_pausing_is_bound_to()
+    public void Pausing_follows_its_key_and_the_pads_start_and_Escape_stays_a_key_of_its_own()
     {
         var host = TestHosts.New();
         var input = host.Input;
@@ -53,20 +57,22 @@ public sealed class InputBindingTests
 
         input.SetKey(Key.Q, true);
         host.Step(0.02f);
-        Assert.True(input.GetKeyDown(Key.Escape));
+        Assert.True(input.Pressed(InputAction.Pause));
+        Assert.False(input.GetKeyDown(Key.Escape));
         input.SetKey(Key.Q, false);
         host.Step(0.02f);
 
         input.SetKey(Key.Escape, true);
         host.Step(0.02f);
         Assert.True(input.GetKeyDown(Key.Escape));
+        Assert.False(input.Held(InputAction.Pause));
         input.SetKey(Key.Escape, false);
         host.Step(0.02f);
 
         input.Gamepad.Connected = true;
         input.Gamepad.Buttons = GamepadButton.Start;
         host.Step(0.02f);
-        Assert.True(input.GetKeyDown(Key.Escape));
+        Assert.True(input.Pressed(InputAction.Pause));
     }
 
     [Fact]
@@ -89,6 +95,56 @@ public sealed class InputBindingTests
         host.Step(0.02f);
         Assert.True(input.TryGetPressedControl(out var button));
         Assert.Equal("Middle mouse button", button.Name);
+    }
+
+    [Theory]
+    [InlineData(InputAction.Run, Key.LeftShift, GamepadButton.LeftStick)]
+    [InlineData(InputAction.Jump, Key.Space, GamepadButton.South)]
+    [InlineData(InputAction.Use, Key.E, GamepadButton.West)]
+    [InlineData(InputAction.Pause, Key.Escape, GamepadButton.Start)]
+    [InlineData(InputAction.Forward, Key.W, GamepadButton.None)]
+    [InlineData(InputAction.Fire, null, GamepadButton.None)]
+    public void An_action_is_held_by_its_key_its_pad_button_the_touch_layer_and_the_driver_and_by_nothing_else(InputAction action, Key? key, GamepadButton padButton)
+    {
+        var host = TestHosts.New();
+        var input = host.Input;
+        input.CursorLocked = true;
+        var hands = new List<(string What, Action<bool> Hold)>
+        {
+            ("the touch layer", down => input.SetTouchButton(action, down)),
+            ("the driver", down => input.SetAction(action, down)),
+        };
+        if (key is { } k)
+        {
+            hands.Add(("its key", down => input.SetKey(k, down)));
+        }
+        else
+        {
+            hands.Add(("the left mouse button", down => input.SetMouseButton(MouseButton.Left, down)));
+            hands.Add(("the right trigger", down => (input.Gamepad.Connected, input.Gamepad.RightTrigger) = (down, down ? 1f : 0f)));
+        }
+
+        if (padButton != GamepadButton.None)
+        {
+            hands.Add(("its pad button", down => (input.Gamepad.Connected, input.Gamepad.Buttons) = (down, down ? padButton : GamepadButton.None)));
+        }
+
+        foreach (var (what, hold) in hands)
+        {
+            hold(true);
+            host.Step(0.02f);
+            Assert.True(input.Pressed(action) && input.Held(action), $"{what} does not hold {action}");
+            foreach (var other in Enum.GetValues<InputAction>())
+            {
+                Assert.False(other != action && input.Held(other), $"{what} holds {other} as well as {action}");
+            }
+
+            host.Step(0.02f);
+            Assert.True(input.Held(action) && !input.Pressed(action), $"{action} held by {what} is pressed again");
+            hold(false);
+            host.Step(0.02f);
+            Assert.False(input.Held(action), $"{action} is still held after {what} let go");
+        }
     }
 
     [Theory]

@@ -7,17 +7,17 @@ public class SceneChangeInputTests
     {
         var host = TestHosts.New();
         host.Time.Scale = 0f;
-        host.Input.SetButton(InputNames.Fire, true);
+        host.Input.SetAction(InputAction.Fire, true);
         host.Frames(3);
-        Assert.False(host.Input.GetButton(InputNames.Fire));
+        Assert.False(host.Input.Held(InputAction.Fire));
 
         // The end screen's freeze lasts into the load; the next level's scripts set time going in its first frame.
         host.LoadSceneFromText("""{ "objects": [] }""");
         host.Frames(1);
-        Assert.True(host.Input.GetButton(InputNames.Fire));
+        Assert.True(host.Input.Held(InputAction.Fire));
 
         // A level that stays frozen reads the button as not held again.
         host.Frames(1);
-        Assert.False(host.Input.GetButton(InputNames.Fire));
+        Assert.False(host.Input.Held(InputAction.Fire));
     }
 }

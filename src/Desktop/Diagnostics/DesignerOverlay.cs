@@ -22,6 +22,7 @@ public sealed class DesignerOverlay
     private const int Pixels = 16;
     private const int LogLines = 6;
     private const int Margin = 12;
+    private const int NarrowestBox = 200;
 
     private static readonly RColor Trigger = new(255, 214, 64, 230);
     private static readonly RColor Solid = new(90, 170, 255, 200);
@@ -43,6 +44,15 @@ public sealed class DesignerOverlay
     /// <summary>F3 switches the overlay on and off.</summary>
     public void Toggle() => Visible = !Visible;
 
+    /// <summary>The volumes, drawn over the level and under the game's interface, so its buttons and messages stay readable.</summary>
+    public void DrawVolumes(Scene level)
+    {
+        if (View(level) is { } view)
+        {
+            DrawVolumes(level, view, RootOf(level.MainCamera!.Owner));
+        }
+    }
+
     public void Draw(GameHost host, float frameSeconds, IReadOnlyList<string> problems)
     {
         if (!Visible && problems.Count == 0)
@@ -50,19 +60,7 @@ public sealed class DesignerOverlay
             return;
         }
 
-        var camera = Visible && host.Scene.MainCamera is { } c && c.Owner.TakesPart ? c : null;
-        var view = camera == null ? default : new Camera3D
-        {
-            Position = camera.Owner.Position,
-            Target = camera.Owner.Position + camera.Owner.Forward,
-            Up = camera.Owner.Up,
-            FovY = Math.Clamp(camera.fieldOfView, 5f, 170f),
-            Projection = CameraProjection.Perspective,
-        };
-        if (camera != null)
-        {
-            DrawVolumes(host.Scene, view, RootOf(camera.Owner));
-        }
+        var camera = View(host.Scene);
 
         // The panels keep clear of the game's own interface (its messages, counters and buttons stay
         // readable) and of each other; the ids go only where room is left.
@@ -72,9 +70,9 @@ public sealed class DesignerOverlay
             DrawBox(problems.Prepend("This save could not be loaded; the level goes on as it was:").ToList(), Problem, (Margin, Margin));
         }
 
-        if (camera != null && DescribesLookedAt)
+        if (camera is { } looking && DescribesLookedAt)
         {
-            DrawLookedAt(host.Scene, view);
+            DrawLookedAt(host.Scene, looking);
         }
 
         if (Visible)
@@ -82,11 +80,23 @@ public sealed class DesignerOverlay
             DrawStatus(host, frameSeconds);
         }
 
-        if (camera != null)
+        if (camera is { } near)
         {
-            DrawIds(host.Scene, view);
+            DrawIds(host.Scene, near);
         }
     }
+
+    /// <summary>The main camera's view while the overlay is shown and the camera takes part; null otherwise.</summary>
+    private Camera3D? View(Scene level) => Visible && level.MainCamera is { } camera && camera.Owner.TakesPart
+        ? new Camera3D
+        {
+            Position = camera.Owner.Position,
+            Target = camera.Owner.Position + camera.Owner.Forward,
+            Up = camera.Owner.Up,
+            FovY = Math.Clamp(camera.fieldOfView, 5f, 170f),
+            Projection = CameraProjection.Perspective,
+        }
+        : null;
 
     /// <summary>The body the view is on: its own volume would fill the screen.</summary>
     private static SceneObject RootOf(SceneObject o) => o.Parent == null ? o : RootOf(o.Parent);
@@ -269,14 +279,46 @@ public sealed class DesignerOverlay
         return (width + 16, lines.Count * (Pixels + 4) + 8);
     }
 
+    /// <summary>
+    /// A panel of lines at the first clear place; where the screen has none for its full width, its
+    /// lines are broken to narrower widths until one fits, else it goes where it covers least.
+    /// </summary>
     private void DrawBox(IReadOnlyList<string> lines, RColor colour, params (int X, int Y)[] preferred)
     {
+        var shown = lines;
         var (width, height) = BoxSize(lines);
-        var (x, y) = places.Place(width, height, preferred);
-        DrawRectangle(x, y, width, height, Panel);
-        for (var i = 0; i < lines.Count; i++)
+        var fits = places.TryPlace(width, height, preferred, out var at);
+        for (var narrower = width * 4 / 5; !fits && narrower >= NarrowestBox; narrower = narrower * 4 / 5)
         {
-            DrawText(lines[i], x + 8, y + 4 + i * (Pixels + 4), Pixels, colour);
+            shown = Broken(lines, narrower - 16);
+            (width, height) = BoxSize(shown);
+            fits = places.TryPlace(width, height, preferred, out at);
         }
+
+        if (!fits)
+        {
+            shown = lines;
+            (width, height) = BoxSize(lines);
+            at = places.Place(width, height, preferred);
+        }
+
+        DrawRectangle(at.X, at.Y, width, height, Panel);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            DrawText(shown[i], at.X + 8, at.Y + 4 + i * (Pixels + 4), Pixels, colour);
+        }
+    }
+
+    private static List<string> Broken(IReadOnlyList<string> lines, int width)
+    {
+        var broken = new List<string>();
+        var pieces = new List<string>();
+        foreach (var line in lines)
+        {
+            TextLayout.Lines(line, width, true, s => MeasureText(s, Pixels), pieces);
+            broken.AddRange(pieces);
+        }
+
+        return broken;
     }
 }

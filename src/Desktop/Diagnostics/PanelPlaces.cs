@@ -6,7 +6,7 @@ namespace Sortie.Desktop;
 /// Where the designer's panels go on the screen: clear of the game's own interface (its texts,
 /// buttons, sliders, pictures and the frame's labels) and of each other. A panel takes the first of
 /// its preferred places that is clear (a picture that cannot be seen does not count); else it slides down the left edge, then the right one, to
-/// the first clear place; where the screen has none, it takes the place it covers least of.
+/// the first clear place; where the screen has none, the overlay may narrow the panel, or it takes the place it covers least of.
 /// </summary>
 public sealed class PanelPlaces
 {
@@ -40,31 +40,23 @@ public sealed class PanelPlaces
         }
     }
 
-    /// <summary>The top left corner of a panel of that size, now taken.</summary>
+    /// <summary>The top left corner of a panel of that size, now taken: a clear place, else the one it covers least of.</summary>
     public (int X, int Y) Place(int w, int h, ReadOnlySpan<(int X, int Y)> preferred)
     {
-        var best = (X: Margin, Y: Margin);
-        var least = float.MaxValue;
-        foreach (var p in preferred)
-        {
-            if (Try(p.X, p.Y, w, h, ref best, ref least))
-            {
-                return Take(best, w, h);
-            }
-        }
-
-        foreach (var x in new[] { Margin, width - w - Margin })
-        {
-            for (var y = Margin; y + h <= height - Margin; y += Step)
-            {
-                if (Try(x, y, w, h, ref best, ref least))
-                {
-                    return Take(best, w, h);
-                }
-            }
-        }
-
+        Search(w, h, preferred, out var best);
         return Take(best, w, h);
+    }
+
+    /// <summary>A clear place for a panel of that size, now taken; false, with nothing taken, where the screen has none.</summary>
+    public bool TryPlace(int w, int h, ReadOnlySpan<(int X, int Y)> preferred, out (int X, int Y) at)
+    {
+        if (!Search(w, h, preferred, out at))
+        {
+            return false;
+        }
+
+        Take(at, w, h);
+        return true;
     }
 
     /// <summary>Takes a small label's rectangle if it covers nothing placed or shown; false where it would.</summary>
@@ -80,6 +72,32 @@ public sealed class PanelPlaces
 
         taken.Add(r);
         return true;
+    }
+
+    private bool Search(int w, int h, ReadOnlySpan<(int X, int Y)> preferred, out (int X, int Y) best)
+    {
+        best = (Margin, Margin);
+        var least = float.MaxValue;
+        foreach (var p in preferred)
+        {
+            if (Try(p.X, p.Y, w, h, ref best, ref least))
+            {
+                return true;
+            }
+        }
+
+        foreach (var x in new[] { Margin, width - w - Margin })
+        {
+            for (var y = Margin; y + h <= height - Margin; y += Step)
+            {
+                if (Try(x, y, w, h, ref best, ref least))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static float Covered(ScreenRect a, ScreenRect b)

@@ -109,8 +109,7 @@ public sealed class AxisHandles
     /// <summary>The three handles from the object's middle, over everything: inside the object or along the floor they would be hidden.</summary>
     public void Draw(SceneObject o, Camera3D view)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        OnTop.Begin();
         for (var i = 0; i < Axes.Length; i++)
         {
             var length = HandleLength(o, view);
@@ -119,8 +118,7 @@ public sealed class AxisHandles
             DrawCubeV(tip, new Vector3(length * 0.08f), Colours[i]);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
+        OnTop.End();
     }
 
     private float Component(Vector3 v) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };

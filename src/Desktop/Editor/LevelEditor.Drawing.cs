@@ -14,6 +14,9 @@ public sealed partial class LevelEditor
     private const int Pixels = 16;
     private const int PanelWidth = 440;
 
+    /// <summary>The height of the bar along the top: what is edited and the keys, in two lines.</summary>
+    public const int Bar = 2 * (Pixels + 4) + 8;
+
     /// <summary>Where the selection's panel was drawn last; a click on it is not a click on the level.</summary>
     private Rectangle panel;
 
@@ -32,8 +35,8 @@ public sealed partial class LevelEditor
 
     private static bool OnWalkButton(Vector2 pointer) => CheckCollisionPointRec(pointer, WalkButton);
 
-    /// <summary>The pointer is on the title bar, the selection's panel or the palette, not on the level.</summary>
-    private bool OnPanels(Vector2 pointer) => pointer.Y < Pixels + 12 || CheckCollisionPointRec(pointer, panel) || palette.Covers(pointer);
+    /// <summary>The pointer is on the bar along the top, the selection's panel or the palette, not on the level.</summary>
+    private bool OnPanels(Vector2 pointer) => pointer.Y < Bar || CheckCollisionPointRec(pointer, panel) || palette.Covers(pointer);
 
     private Camera3D ViewCamera() => new()
     {
@@ -68,8 +71,9 @@ public sealed partial class LevelEditor
             return;
         }
 
+        OnTop.Begin();
         var bottom = OutlineSelection(o);
-
+        OnTop.End();
         if (grid)
         {
             DrawGridAround(o.Position with { Y = bottom });
@@ -107,7 +111,7 @@ public sealed partial class LevelEditor
         return bottom;
     }
 
-    /// <summary>The selection's outline of the unit box the matrix places, drawn twice a little apart to stand out from the overlay's lines.</summary>
+    /// <summary>The selection's outline of the unit box the matrix places, drawn twice a little apart to stand out from the overlay's lines (and over everything, see <see cref="OnTop"/>).</summary>
     private static float Highlight(Matrix4x4 world)
     {
         DrawOrientedBox(Matrix4x4.CreateScale(1.02f) * world, Outline);
@@ -162,10 +166,13 @@ public sealed partial class LevelEditor
     {
         DrawInLevel();
         var pointer = hands.Now.Pointer;
-        var title = $"EDITING {doc.Scene}{(doc.Unsaved ? " (changes not saved)" : "")}   grid {(grid ? "on" : "off")}   " +
-            "W A S D Q E fly, right button looks, click selects, arrows move, R turns, T templates, Ctrl+S saves, F5 plays";
-        DrawRectangle(0, 0, GetScreenWidth(), Pixels + 12, Back);
-        DrawText(title, 10, 6, Pixels, Words);
+        var title = $"EDITING {doc.Scene}{(doc.Unsaved ? " (changes not saved)" : "")}   grid {(grid ? $"on, {GridStep} m" : $"off, {FineStep} m")}   " +
+            "W A S D Q E fly (Shift faster), right button looks, click selects, drag a handle (Shift scales, Ctrl turns)";
+        const string keys = "arrows, Page Up/Down move   R turns   G grid   Delete removes   Ctrl+D copies   T templates   " +
+            "Ctrl+Z/Y undo/redo   Ctrl+S saves   F5 plays";
+        DrawRectangle(0, 0, GetScreenWidth(), Bar, Back);
+        DrawText(Fit(title, GetScreenWidth() - 20), 10, 6, Pixels, Words);
+        DrawText(Fit(keys, GetScreenWidth() - 20), 10, 6 + Pixels + 4, Pixels, Words);
 
         fields.BeginPanel();
         panel = default;
@@ -181,7 +188,7 @@ public sealed partial class LevelEditor
     private void DrawSelection(string id, SceneObject o)
     {
         var x = GetScreenWidth() - PanelWidth - 12;
-        var y = Pixels + 24;
+        var y = Bar + 8;
         var line = Pixels + 4;
         var lines = new List<(string Text, RColor Colour, Component? Component, string? Field)>
         {

@@ -11,7 +11,7 @@ namespace Sortie.Desktop;
 /// </summary>
 public sealed class TemplatePalette
 {
-    private const int Top = 48;
+    private const int Top = LevelEditor.Bar + 12;
     private const int Row = 18;
     private const int Column = 176;
     private const int Pixels = 14;

@@ -25,10 +25,10 @@ public struct InputFrame
 
     public bool PointerDown;
 
-    /// <summary>A track's "Use": the virtual button itself, whatever key is bound to using.</summary>
+    /// <summary>A track's "Use": the action itself, whatever key is bound to it.</summary>
     public bool Use;
 
-    /// <summary>A track's "Fire": the virtual button itself.</summary>
+    /// <summary>A track's "Fire": the action itself.</summary>
     public bool Fire;
 
     /// <summary>A gamepad is plugged in; its sticks, triggers and buttons follow.</summary>
@@ -52,7 +52,7 @@ public struct InputFrame
 
     public void Press(MouseButton button) => mouse |= 1u << (int)button;
 
-    /// <summary>Whether the same keys, mouse buttons, virtual buttons and pad buttons are held, and the pointer is down alike.</summary>
+    /// <summary>Whether the same keys, mouse buttons, actions (a track's Use and Fire) and pad buttons are held, and the pointer is down alike.</summary>
     public readonly bool HoldsTheSame(in InputFrame other) =>
         keys == other.keys && mouse == other.mouse && Use == other.Use && Fire == other.Fire
         && PadButtons == other.PadButtons && PointerDown == other.PointerDown;
@@ -104,8 +104,8 @@ public struct InputFrame
             pad.Disconnect();
         }
 
-        input.SetButton(InputNames.Use, Use);
-        input.SetButton(InputNames.Fire, Fire);
+        input.SetAction(InputAction.Use, Use);
+        input.SetAction(InputAction.Fire, Fire);
         input.SetPointer(Pointer, PointerDown);
     }
 

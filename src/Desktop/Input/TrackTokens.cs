@@ -5,7 +5,7 @@ namespace Sortie.Desktop;
 /// <summary>
 /// The names a track gives what the hands hold: the keys (<c>W</c>, <c>Shift</c>, <c>Enter</c>...),
 /// the mouse's buttons (<c>MouseLeft</c>...), the pad's buttons (<c>PadSouth</c>, <c>PadStart</c>...),
-/// the virtual buttons <c>Use</c> and <c>Fire</c>, and the value tokens (<see cref="TrackValue"/>).
+/// the actions <c>Use</c> and <c>Fire</c> themselves, and the value tokens (<see cref="TrackValue"/>).
 /// </summary>
 public static class TrackTokens
 {
@@ -41,10 +41,10 @@ public static class TrackTokens
     {
         switch (token)
         {
-            case InputNames.Use:
+            case nameof(InputAction.Use):
                 frame.Use = true;
                 return true;
-            case InputNames.Fire:
+            case nameof(InputAction.Fire):
                 frame.Fire = true;
                 return true;
         }
@@ -104,12 +104,12 @@ public static class TrackTokens
 
         if (frame.Use)
         {
-            into.Add(InputNames.Use);
+            into.Add(nameof(InputAction.Use));
         }
 
         if (frame.Fire)
         {
-            into.Add(InputNames.Fire);
+            into.Add(nameof(InputAction.Fire));
         }
     }
 

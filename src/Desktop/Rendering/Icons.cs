@@ -11,7 +11,7 @@ public static class Icons
 {
     private static readonly Vector2[] StarPoints = new Vector2[10];
 
-    public static void Draw(ImageIcon icon, ScreenRect rect, RColor color, float scale)
+    public static void Draw(ImageIcon icon, ScreenRect rect, RColor color, float scale, float angle = 0f)
     {
         var side = Math.Min(rect.Width, rect.Height);
         if (side <= 0f || color.A == 0)
@@ -36,6 +36,12 @@ public static class Icons
                 break;
             case ImageIcon.Star:
                 Star(rect.Center, side, color);
+                break;
+            case ImageIcon.Marker:
+                Marker(origin, side, color, scale);
+                break;
+            case ImageIcon.Pointer:
+                Pointer(rect.Center, side, color, scale, angle);
                 break;
         }
     }
@@ -113,6 +119,50 @@ public static class Icons
         {
             // Corners go round against the clock on the screen, the way the window library fills them.
             DrawTriangle(c, StarPoints[(i + 1) % 10], StarPoints[i], color);
+        }
+    }
+
+    /// <summary>A ring with a dot in it over a short point down to the thing, on a dark edge so it reads on any ground.</summary>
+    private static void Marker(Vector2 o, float s, RColor color, float scale)
+    {
+        var edge = new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.6f));
+        var centre = o + new Vector2(0.5f, 0.36f) * s;
+        var outline = Math.Max(1f, 1.5f * scale);
+        var tip = o + new Vector2(0.5f, 1f) * s;
+        Triangle(centre + new Vector2(-0.24f * s - outline, 0.1f * s), centre + new Vector2(0.24f * s + outline, 0.1f * s), tip + new Vector2(0, outline), edge);
+        RoundShapes.Circle(centre, 0.34f * s + outline, edge);
+        Triangle(centre + new Vector2(-0.24f * s, 0.1f * s), centre + new Vector2(0.24f * s, 0.1f * s), tip, color);
+        RoundShapes.Ring(centre, 0.2f * s, 0.34f * s, 0f, 360f, color);
+        RoundShapes.Circle(centre, 0.1f * s, color);
+    }
+
+    /// <summary>A broad arrowhead pointing along the angle (0 is to the right, turning down the screen), on a dark edge.</summary>
+    private static void Pointer(Vector2 c, float s, RColor color, float scale, float angle)
+    {
+        var edge = new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.6f));
+        var along = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var across = new Vector2(-along.Y, along.X);
+        var outline = Math.Max(1f, 1.5f * scale);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var grow = pass == 0 ? outline : 0f;
+            var tip = c + along * (0.5f * s + grow);
+            var back = c - along * (0.35f * s + grow);
+            Triangle(tip, back + across * (0.42f * s + grow), back - across * (0.42f * s + grow), pass == 0 ? edge : color);
+        }
+    }
+
+    /// <summary>A filled triangle whatever the order of its corners: the window library fills only those going round against the clock as the eye sees it.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
+    {
+        var turn = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (turn < 0f)
+        {
+            DrawTriangle(a, b, c, color);
+        }
+        else
+        {
+            DrawTriangle(a, c, b, color);
         }
     }
 

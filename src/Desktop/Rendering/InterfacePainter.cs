@@ -52,11 +52,11 @@ public sealed class InterfacePainter : IDisposable
         $"interface drawn straight in {drawnCounts[(int)InterfaceDrawn.Straight]} frames, kept in {drawnCounts[(int)InterfaceDrawn.Kept]} and put back in {drawnCounts[(int)InterfaceDrawn.PutBack]}";
 
     /// <summary>
-    /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate labels and
-    /// the error notice; the veiling panel only when the level was not drawn under it already. An
-    /// interface that changes from frame to frame is drawn straight onto the screen; once it stays
-    /// the same for a frame it is drawn once more into a kept picture, which is then put back for as
-    /// long as nothing of it changes.
+    /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate icons and
+    /// labels and the error notice; the veiling panel only when the level was not drawn under it
+    /// already. An interface that changes from frame to frame is drawn straight onto the screen; once
+    /// it stays the same for a frame it is drawn once more into a kept picture, which is then put
+    /// back for as long as nothing of it changes.
     /// </summary>
     public void Draw(SceneObject? veilDrawn)
     {
@@ -123,6 +123,13 @@ public sealed class InterfacePainter : IDisposable
                         break;
                 }
             }
+        }
+
+        var icons = ui.Icons;
+        for (var i = 0; i < icons.Count; i++)
+        {
+            var m = icons[i];
+            Icons.Draw(m.Icon, m.Rect, SceneDrawer.ToRaylib(m.Color), scale, m.Angle);
         }
 
         var labels = ui.Labels;

@@ -40,7 +40,8 @@ public sealed class InterfaceSignature
 
     /// <summary>
     /// This frame's list: the screen, then every widget in drawing order with whatever of it the
-    /// painter draws from, then the frame's immediate labels and the error notice as it shows now.
+    /// painter draws from (and whether it has the focus), then the frame's immediate icons and labels
+    /// and the error notice as it shows now.
     /// </summary>
     public void Write(IReadOnlyList<SceneObject> widgets, GameHost host, SceneObject? veilDrawn, string notice, float noticeOpacity)
     {
@@ -63,8 +64,19 @@ public sealed class InterfaceSignature
                 if (c.Enabled)
                 {
                     AddWidget(c, keys);
+                    Add(c == ui.Focused);
                 }
             }
+        }
+
+        var icons = ui.Icons;
+        for (var i = 0; i < icons.Count; i++)
+        {
+            var m = icons[i];
+            Add(m.Rect);
+            Add((int)m.Icon);
+            Add(m.Color);
+            Add(m.Angle);
         }
 
         var labels = ui.Labels;

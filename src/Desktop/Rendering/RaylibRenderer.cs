@@ -36,6 +36,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Shadows whatever the picture quality (asked for on the command line), even where a software renderer pays for them in every frame.</summary>
     public bool ShadowsForced { get; set; }
 
+    /// <summary>What is drawn over the level and under the interface (the designer's volumes), when the level is drawn.</summary>
+    public Action<Scene>? OverLevel { get; set; }
+
     /// <summary>When set, each part of the frame is timed into it.</summary>
     public FrameProfile? Profile { get; set; }
 
@@ -60,7 +63,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>The level alone from its main camera, with no interface over it: the level editor's picture.</summary>
-    public void RenderLevel(Scene level) => DrawScene(level, HostColor.Clear);
+    public void RenderLevel(Scene level)
+    {
+        DrawScene(level, HostColor.Clear);
+        OverLevel?.Invoke(level);
+    }
 
     public void RenderInterface(Scene level)
     {
@@ -75,6 +82,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         else
         {
             veiled = DrawScene(level, cover.Veil);
+            OverLevel?.Invoke(level);
         }
 
         Profile?.End(FrameProfile.Part.Level);

@@ -2,12 +2,8 @@ using Sortie.Host;
 
 namespace Sortie.Game;
 
-/// <summary>
-/// The end-of-level buttons of the first track: on to the next level, opening level
-/// <see cref="releasedLevel"/>, or back to the main menu. Its copy of the track's progress is the
-/// one the first track's level-select buttons read, so the level-select screen carries one too.
-/// </summary>
-public class ButtonSettings : SceneScript
+/// <summary>The end-of-level buttons of the first track, opening level <see cref="releasedLevel"/>.</summary>
+public class ButtonSettings : TrackEndButtons
 {
     public static readonly ClassWide<int> releasedLevelStatic = new(1);
 
@@ -15,16 +11,16 @@ public class ButtonSettings : SceneScript
 
     public string nextLevel = "";
 
-    private const string StoreKey = "Level";
-
-    protected override void OnLoad() => ReleasedLevel.LoadCopy(this, releasedLevelStatic, StoreKey);
-
-    /// <summary>The load waits for the end of the frame, so the level is still opened after asking for it.</summary>
-    public void ButtonNextLevel()
+    public ButtonSettings()
+        : base(releasedLevelStatic, "Level")
     {
-        Host.RequestLoad(nextLevel);
-        ReleasedLevel.Release(this, releasedLevelStatic, StoreKey, releasedLevel);
     }
 
-    public void ButtonMenu() => Host.RequestLoad(SceneNames.MainMenu);
+    protected override int Released => releasedLevel;
+
+    protected override string Next => nextLevel;
+
+    public void ButtonNextLevel() => GoOn();
+
+    public void ButtonMenu() => BackToMenu();
 }

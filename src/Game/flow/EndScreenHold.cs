@@ -54,7 +54,7 @@ public sealed class EndScreenHold
         }
 
         var host = screen.Host;
-        if (host.Input.IsButtonDown(InputNames.Fire) || host.Time.UnscaledNow - shownAt < Seconds - 1e-6)
+        if (host.Input.IsDown(InputAction.Fire) || host.Time.UnscaledNow - shownAt < Seconds - 1e-6)
         {
             return;
         }

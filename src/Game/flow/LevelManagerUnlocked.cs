@@ -2,45 +2,29 @@ using Sortie.Host;
 
 namespace Sortie.Game;
 
-/// <summary>
-/// A level-select button of the first track: open when its level is released (the level itself
-/// counts), locked with its lock picture otherwise. It goes by the progress of the first track's
-/// end-of-level buttons, <see cref="ButtonSettings"/>.
-/// </summary>
-public class LevelManagerUnlocked : SceneScript
+/// <summary>A level-select button of the first track, going by the progress of <see cref="ButtonSettings"/>.</summary>
+public class LevelManagerUnlocked : TrackLevelButton
 {
     public int Level;
 
     public ImageWidget? Image;
 
-    /// <summary>The mark shown on the button once its level is finished, when the next one is released.</summary>
-    public ImageWidget? finishedMark;
-
     /// <summary>The scene last picked with this button.</summary>
     public string? LevelString;
 
-    protected override void OnStart()
+    public LevelManagerUnlocked()
+        : base(ButtonSettings.releasedLevelStatic)
     {
-        if (ButtonSettings.releasedLevelStatic[this] >= Level)
-        {
-            Levelunlocked();
-        }
-        else
-        {
-            Levellocked();
-        }
-
-        ReleasedLevel.MarkFinished(finishedMark, ButtonSettings.releasedLevelStatic[this] > Level);
     }
 
-    public void Levelunlocked() => ReleasedLevel.Unlock(this, Image);
+    protected override int Number => Level;
 
-    public void Levellocked() => ReleasedLevel.Lock(this, Image);
+    protected override ImageWidget? LockImage => Image;
+
+    public void Levelunlocked() => Unlock();
+
+    public void Levellocked() => Lock();
 
     /// <summary>A locked button cannot be clicked, so the lock is not asked again here.</summary>
-    public void LevelSelect(string sceneName)
-    {
-        LevelString = sceneName;
-        Host.RequestLoad(sceneName);
-    }
+    public void LevelSelect(string sceneName) => Host.RequestLoad(LevelString = sceneName);
 }

@@ -30,7 +30,10 @@ public class PauseMenu : SceneScript
         Log.Info("ShowAdMobAds");
     }
 
-    /// <summary>Escape and Tab each toggle, so both in one frame leave the game as it was.</summary>
+    /// <summary>
+    /// Escape (or the key and pad button bound to pausing) and Tab each toggle, so both in one frame
+    /// leave the game as it was.
+    /// </summary>
     protected override void OnFrame()
     {
         if (over)
@@ -38,7 +41,7 @@ public class PauseMenu : SceneScript
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) || Input.Pressed(InputAction.Pause))
         {
             Toggle();
         }

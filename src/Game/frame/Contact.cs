@@ -4,7 +4,7 @@ namespace Sortie.Game;
 
 /// <summary>
 /// The contact rule: a script reacts to the player's body when the object of the other body's
-/// volume carries exactly the tag "Player". Hold-to-use scripts read the "Use" button first and
+/// volume carries exactly the tag "Player". Hold-to-use scripts read Use first and
 /// compare the tag only while it is held.
 /// </summary>
 public static class Contact
@@ -13,6 +13,6 @@ public static class Contact
 
     public static bool IsPlayer(Collider other) => other.Owner.Tag == PlayerTag;
 
-    /// <summary>The "Use" button is held in this frame and the other body is the player's.</summary>
-    public static bool HoldToUse(Component script, Collider other) => UseButton.Held(script) && IsPlayer(other);
+    /// <summary>Use is held in this frame and the other body is the player's.</summary>
+    public static bool HoldToUse(Component script, Collider other) => script.Host.Input.Held(InputAction.Use) && IsPlayer(other);
 }

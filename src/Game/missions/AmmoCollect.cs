@@ -1,33 +1,6 @@
-using Sortie.Host;
-using Sortie.Platform;
-
 namespace Sortie.Game;
 
 /// <summary>An ammunition box: the player holds "Use" in its volume to take it.</summary>
-public class AmmoCollect : SceneScript, IUsable
+public class AmmoCollect : TakenWithUse
 {
-    /// <summary>The box stays visible while its sound plays; it is removed a moment later.</summary>
-    private const float RemovalWait = 0.1f;
-
-    public BoundEvent onDie = new();
-    public SoundClip? ammoSound;
-    public Collider? m_Collider;
-
-    public string UseVerb => "take";
-
-    protected override void OnStart() => m_Collider = GetComponent<Collider>();
-
-    protected override void OnContactStay(Collider other)
-    {
-        if (Contact.HoldToUse(this, other))
-        {
-            Collectible.Collect(this, m_Collider, waitForAnim(), ammoSound, onDie);
-        }
-    }
-
-    public IEnumerator<Wait> waitForAnim()
-    {
-        yield return Wait.Seconds(RemovalWait);
-        Owner.Destroy();
-    }
 }

@@ -3,30 +3,18 @@ using Sortie.Host;
 namespace Sortie.Game;
 
 /// <summary>Kill the boss: the label shows the kills, and once no boss is left ObjTrigger comes on.</summary>
-public class BossKillMission : SceneScript
+public class BossKillMission : KillMission
 {
-    private const string CountedTag = "BossZombie";
-
-    public int enemy;
     public SceneObject? ObjTrigger;
     public TextLabel? text;
     public static readonly ClassWide<int> killCount = new(0);
 
-    protected override void OnStart()
+    public BossKillMission()
+        : base(killCount, "BossZombie")
     {
-        text = GetComponent<TextLabel>();
-        killCount[this] = 0;
     }
 
-    protected override void OnFrame()
-    {
-        enemy = MissionCounter.ShowAndCount(this, text, killCount[this], CountedTag);
-        if (enemy <= 0)
-        {
-            ObjTrigger!.SetActive(true);
-        }
-    }
+    protected override TextLabel? Label { get => text; set => text = value; }
 
-    /// <summary>One boss more was killed.</summary>
-    public void CountingKills() => killCount[this]++;
+    protected override void AllKilled() => ObjTrigger!.SetActive(true);
 }

@@ -7,41 +7,29 @@ namespace Sortie.Game;
 /// death event; once no enemy body is left in the level, the level's end comes on a moment and a
 /// half later, the mission display goes and the closing text comes up.
 /// </summary>
-public class EnemyKillMission : SceneScript
+public class EnemyKillMission : KillMission
 {
-    private const string CountedTag = "Flesh";
-
     /// <summary>The pause between the last body gone and the level's end.</summary>
     private const float EndDelay = 1.5f;
 
-    public int enemy;
     public SceneObject? EndLevel;
     public SceneObject? CNVObj;
     public SceneObject? endText;
     public TextLabel? text;
     public static readonly ClassWide<int> killCount = new(0);
 
-    protected override void OnStart()
+    public EnemyKillMission()
+        : base(killCount, "Flesh")
     {
-        text = GetComponent<TextLabel>();
-        killCount[this] = 0;
     }
+
+    protected override TextLabel? Label { get => text; set => text = value; }
 
     /// <summary>
     /// A new wait starts in every frame with no body left; from 1.5 seconds on one ends in every
     /// frame and repeats the switches, until the display is switched off with CNVObj.
     /// </summary>
-    protected override void OnFrame()
-    {
-        enemy = MissionCounter.ShowAndCount(this, text, killCount[this], CountedTag);
-        if (enemy <= 0)
-        {
-            StartSequence(ObjCompleted());
-        }
-    }
-
-    /// <summary>One enemy more was killed.</summary>
-    public void CountingKills() => killCount[this]++;
+    protected override void AllKilled() => StartSequence(ObjCompleted());
 
     public IEnumerator<Wait> ObjCompleted()
     {

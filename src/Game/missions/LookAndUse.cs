@@ -14,26 +14,32 @@ public static class LookAndUse
     /// <summary>How far ahead a target is in sight, in scene units.</summary>
     public const float Reach = 5f;
 
-    private const string Verb = "take";
+    /// <summary>What holding Use does to a target, unless the ray says otherwise.</summary>
+    public const string Take = "take";
 
     /// <summary>Looks once; returns whether a target is in sight (the script's <c>looking</c>).</summary>
-    public static bool Look(SceneScript viewer, FirstPersonPlayer? player, Func<SceneObject, bool> isTarget, SoundClip? sound, SceneObject? handIconObject, BoundEvent onDie)
+    public static bool Look(SceneScript viewer, FirstPersonPlayer? player, Func<SceneObject, bool> isTarget, SoundClip? sound, SceneObject? handIconObject, BoundEvent onDie, string verb = Take)
     {
         // The hand is part of the level data; without it nothing is ever taken, and the host logs it.
         _ = handIconObject ?? throw new NullReferenceException();
         var eye = viewer.Owner;
         var inSight = UseAim.Cast(viewer.Scene.Physics, eye.Position, eye.Forward, Reach, isTarget, out var hit) && isTarget(hit.Object);
         var target = inSight ? hit.Object : null;
-        if (target == null || !UseButton.Held(viewer))
+        if (target == null || !viewer.Host.Input.Held(InputAction.Use))
         {
-            UseSight.Show(player, target, Verb, held: true, hit.Distance, handIconObject, null);
+            UseSight.Show(player, target, verb, held: true, hit.Distance, handIconObject, null);
             return inSight;
         }
 
         viewer.Host.Audio.PlayClipAtPoint(sound, eye.Position);
         target.Destroy();
-        UseSight.Show(player, null, Verb, held: true, 0f, handIconObject, null);
-        player?.Prompt?.Taken(target);
+        UseSight.Show(player, null, verb, held: true, 0f, handIconObject, null);
+        if (verb == Take)
+        {
+            // "Took the patient file"; a fuse fitted shows in its socket instead.
+            player?.Prompt?.Taken(target);
+        }
+
         onDie.Invoke();
         return true;
     }

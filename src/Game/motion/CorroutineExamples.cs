@@ -3,20 +3,18 @@ using Sortie.Host;
 namespace Sortie.Game;
 
 /// <summary>
-/// A test script: every second press of "Fire" starts a count that writes "1", "2" and "3" to the
+/// A test script: every second press of Fire starts a count that writes "1", "2" and "3" to the
 /// log a second apart and then begins again, and the press after that stops it. The first press
 /// only stops, since nothing is counting yet.
 /// </summary>
 public class CorroutineExamples : SceneScript
 {
-    private const string FireButton = InputNames.Fire;
-
     /// <summary>Whether the next press starts the count (true) or stops it (false).</summary>
     public bool startCou;
 
     protected override void OnFrame()
     {
-        if (!Input.GetButtonDown(FireButton))
+        if (!Input.Pressed(InputAction.Fire))
         {
             return;
         }

@@ -33,6 +33,7 @@ public sealed record OptionRange(OptionSetting Setting, float Min, float Max, fl
         new(OptionSetting.MusicVolume, 0f, 1f, 0.05f, 1f, false, Percent),
         new(OptionSetting.EffectsVolume, 0f, 1f, 0.05f, 1f, false, Percent),
         new(OptionSetting.Difficulty, 0, Difficulties.Length - 1, 1, 1, true, Choice(Difficulties)),
+        new(OptionSetting.GoalMarkers, 0, 1, 1, 1, true, OnOff),
     };
 
     public static OptionRange Of(OptionSetting setting) => All[(int)setting];

@@ -17,6 +17,9 @@ public enum OptionSetting
     EffectsVolume,
     Difficulty,
 
+    /// <summary>Marks on the screen where the goal's things are.</summary>
+    GoalMarkers,
+
     /// <summary>The key or mouse button of the row's action.</summary>
     Binding,
 }

@@ -41,7 +41,7 @@ public class OptionsScreen : SceneScript
         {
             Listen(action);
         }
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Tab))
+        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Tab) || Input.Pressed(InputAction.Pause))
         {
             if (confirm != null && confirm.ActiveSelf)
             {

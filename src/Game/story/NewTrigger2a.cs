@@ -15,7 +15,7 @@ public class NewTrigger2a : SceneScript, IUsable
     protected override void OnContactStay(Collider other)
     {
         // Whoever stands in the volume, the player's button sets it off.
-        if (UseButton.Held(this))
+        if (Input.Held(InputAction.Use))
         {
             StorySwitch.On(ObjTrigger);
             StorySwitch.Off(ObjTrigger2);

@@ -14,7 +14,7 @@ public class NewTriggerKey : SceneScript, IUsable
     protected override void OnContactStay(Collider other)
     {
         // Whoever stands in the volume, the player's button sets it off.
-        if (UseButton.Held(this))
+        if (Input.Held(InputAction.Use))
         {
             StorySwitch.Off(ObjTrigger);
         }

@@ -117,10 +117,10 @@ public class TriggerBox2 : SceneScript
         }
     }
 
-    /// <summary>The subtitle: 200 by 100 pixels, centred across the screen and resting on its bottom edge.</summary>
+    /// <summary>The subtitle: 200 by 100 pixels, centred across the screen and resting on its bottom edge; none while the game stands still (the pause panel, an end screen).</summary>
     protected override void OnInterfaceDraw()
     {
-        if (gotext)
+        if (gotext && Time.Scale > 0f)
         {
             var ui = Host.Ui;
             Host.Ui.Label(new ScreenRect(ui.ScreenWidth / 2 - 100, ui.ScreenHeight - 100, 200, 100), showText ?? "", style!);

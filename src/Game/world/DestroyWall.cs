@@ -22,7 +22,7 @@ public class DestroyWall : SceneScript, IUsable
 
     protected override void OnContactStay(Collider other)
     {
-        if (!UseButton.Held(this) || ObjTrigger is { IsRemoved: true })
+        if (!Input.Held(InputAction.Use) || ObjTrigger is { IsRemoved: true })
         {
             return;
         }

@@ -1,57 +1,15 @@
 using System.Numerics;
-using Sortie.Host;
-using Sortie.Platform;
 
 namespace Sortie.Game;
 
-/// <summary>
-/// A hinged door that the player opens and closes by looking at it and pressing "Use". It swings
-/// about its upright hinge between its closed and open angles. A locked one opens only for a
-/// player who holds the key named like the door.
-/// </summary>
-public class DoorScript : SceneScript, IUsable
+/// <summary>A door that swings aside about its upright hinge.</summary>
+public class DoorScript : HingedDoor
 {
-    public bool open;
-    public float doorOpenAngle = 90f;
-    public float doorCloseAngle;
-    public float smooth = 2f;
-    public AudioSource? myFx;
-    public SoundClip? doorSound;
-    public SoundClip? lockedDoorSound;
-    public bool isLocked;
-    public string doorName = "";
-    public SceneObject? lockedText;
-    public FPSPlayer? FPSPlayerComponent;
-
-    public string UseVerb => open ? "close" : "open";
-
-    public bool UseHeld => false;
-
-    public bool IsShut => !open;
-
-    protected override void OnStart() => FPSPlayerComponent = PlayerLookup.Find(this);
-
-    protected override void OnFrame() =>
-        Doors.Swing(Owner, Vector3.UnitY, open ? doorOpenAngle : doorCloseAngle, smooth, Time.DeltaTime);
+    public DoorScript()
+        : base(Vector3.UnitY)
+    {
+    }
 
     /// <summary>The player used the door: it opens or closes, or stays shut when it is locked to them.</summary>
-    public void ChangeDoorState()
-    {
-        if (Doors.Refuses(this, isLocked, doorName, FPSPlayerComponent, myFx, lockedDoorSound, TextActive))
-        {
-            return;
-        }
-
-        open = !open;
-        myFx!.PlayOneShot(doorSound);
-        lockedText!.SetActive(false);
-    }
-
-    /// <summary>The notice shows, and goes again two seconds later unless the door was opened first.</summary>
-    public IEnumerator<Wait> TextActive()
-    {
-        lockedText!.SetActive(true);
-        yield return Wait.Seconds(Doors.NoticeSeconds);
-        lockedText!.SetActive(false);
-    }
+    public void ChangeDoorState() => ChangeState();
 }

@@ -36,7 +36,7 @@ public class InteractionScript : SceneScript
         targetTag = looking ? hit.Object.Tag : "";
         var usable = target == null ? null : Usable(targetTag, target);
         var prompted = UseSight.Show(player, target, usable, hit.Distance, handIconObject, Crosshair, press ??= Press);
-        if (looking && !prompted && UseButton.Pressed(this))
+        if (looking && !prompted && Input.Pressed(InputAction.Use))
         {
             Press();
         }

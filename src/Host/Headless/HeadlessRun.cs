@@ -110,9 +110,9 @@ public sealed class HeadlessRun : IDisposable
 
     // ---- input -------------------------------------------------------------------------------
 
-    public void Hold(string button) => Host.Input.SetButton(button, true);
+    public void Hold(InputAction action) => Host.Input.SetAction(action, true);
 
-    public void Release(string button) => Host.Input.SetButton(button, false);
+    public void Release(InputAction action) => Host.Input.SetAction(action, false);
 
     public void HoldKey(Key key) => Host.Input.SetKey(key, true);
 
@@ -126,12 +126,12 @@ public sealed class HeadlessRun : IDisposable
         Host.Input.SetKey(key, false);
     }
 
-    /// <summary>The button goes down in the next frame and up in the frame after.</summary>
-    public void Tap(string button)
+    /// <summary>The action goes down in the next frame and up in the frame after.</summary>
+    public void Tap(InputAction action)
     {
-        Hold(button);
+        Hold(action);
         Step();
-        Release(button);
+        Release(action);
     }
 
     public void SetAxis(string axis, float value) => Host.Input.SetAxis(axis, value);

@@ -3,24 +3,29 @@ using System.Numerics;
 namespace Sortie.Host;
 
 /// <summary>
-/// The touch-input layer as the scripts see it: named virtual buttons ("Use", "Fire"), named axes
-/// ("Horizontal", "Vertical", "Mouse X", "Mouse Y"), keys, the pointer and the cursor.
-/// A driver (the desktop window, a test, a recorded track) sets what the player's hands hold before
-/// each frame: the keyboard's keys, the mouse's buttons and movement, the gamepad. The frame step
-/// then works out what the game sees and what went down in that frame.
+/// The input as the scripts see it: the player's actions (<see cref="InputAction"/>: walk, run,
+/// jump, use, fire, pause), named axes ("Horizontal", "Vertical", "Mouse X", "Mouse Y"), keys, the
+/// pointer and the cursor. A driver (the desktop window, a test, a recorded track) sets what the
+/// player's hands hold before each frame: the keyboard's keys, the mouse's buttons and movement,
+/// the gamepad, an action itself. The frame step then works out what the game sees and what went
+/// down in that frame.
 /// <para>
-/// The keys that stand for an action (W A S D walk, Shift runs, Space jumps, E uses) read as that
-/// action, whichever key or mouse button the player bound to it; "Use" and "Fire" follow their
-/// actions too. Escape and Tab always pause besides the key bound to pausing, so nobody can lock
-/// themselves out of the menus, and the arrows walk as well as steer the menus. A mouse button
-/// bound to an action counts only while the pointer is captured; a free pointer belongs to the menus.
+/// An action is held by the key or mouse button <see cref="Bindings"/> gives it, by its pad button,
+/// by an on-screen button of the touch layer or by the driver. A mouse button counts only while the
+/// pointer is captured; a free pointer belongs to the menus. Keys read as themselves: the menus'
+/// keys (Escape, Enter, the arrows) also answer the pad's buttons for them, and the arrows walk as
+/// well as steer the menus.
 /// </para>
 /// </summary>
 public sealed class HostInput
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int MouseCount = Enum.GetValues<MouseButton>().Length;
-    private readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
+    private readonly bool[] actionNext = new bool[InputBindings.ActionCount];
+    private readonly bool[] actionTouch = new bool[InputBindings.ActionCount];
+    private readonly bool[] actionHeld = new bool[InputBindings.ActionCount];
+    private readonly bool[] actionPressed = new bool[InputBindings.ActionCount];
+    private readonly bool[] heldThroughFreeze = new bool[InputBindings.ActionCount];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly bool[] keysNext = new bool[KeyCount];
     private readonly bool[] physicalHeld = new bool[KeyCount];
@@ -57,10 +62,11 @@ public sealed class HostInput
 
     // ---- what the driver sets ------------------------------------------------------------------
 
-    public void SetButton(string name, bool down) => GetOrAdd(name).Next = down;
+    /// <summary>Holds an action down itself, whatever it is bound to (a test, a track's "Use" and "Fire").</summary>
+    public void SetAction(InputAction action, bool down) => actionNext[(int)action] = down;
 
-    /// <summary>An on-screen button of the touch layer holds a virtual button down as well, from the next frame on.</summary>
-    public void SetTouchButton(string name, bool down) => GetOrAdd(name).Touch = down;
+    /// <summary>An on-screen button of the touch layer holds its action down as well, from the next frame on.</summary>
+    public void SetTouchButton(InputAction action, bool down) => actionTouch[(int)action] = down;
 
     /// <summary>A key of the keyboard itself, before any binding.</summary>
     public void SetKey(Key key, bool down) => keysNext[(int)key] = down;
@@ -78,14 +84,14 @@ public sealed class HostInput
 
     // ---- what the scripts read -------------------------------------------------------------
 
-    /// <summary>Down in this frame.</summary>
-    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
+    /// <summary>The action is held in this frame.</summary>
+    public bool Held(InputAction action) => actionHeld[(int)action];
 
-    /// <summary>Whether the button is down at all, also while a frozen game keeps it from reading as held.</summary>
-    public bool IsButtonDown(string name) => buttons.TryGetValue(name, out var b) ? b.Held || b.HeldThroughFreeze : GameButton(name);
+    /// <summary>The action went down in this frame, not merely held.</summary>
+    public bool Pressed(InputAction action) => actionPressed[(int)action];
 
-    /// <summary>Went down in this frame.</summary>
-    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Pressed;
+    /// <summary>Whether the action is down at all, also while a frozen game keeps it from reading as held.</summary>
+    public bool IsDown(InputAction action) => actionHeld[(int)action] || heldThroughFreeze[(int)action];
 
     public bool GetKey(Key key) => keysHeld[(int)key];
 
@@ -102,8 +108,9 @@ public sealed class HostInput
     };
 
     /// <summary>
-    /// The game is frozen (a menu or an end screen is up): the buttons and axes read as not held,
-    /// and a button still held when the game goes on again counts only after it is let go.
+    /// The game is frozen (a menu or an end screen is up): the axes, Use and Fire read as not held,
+    /// and a Use or Fire still held when the game goes on again counts only after it is let go, so a
+    /// click meant for a menu's button does not also shoot.
     /// The pointer and the keys work as ever, so menus stay usable.
     /// </summary>
     public bool Frozen { get; private set; }
@@ -163,10 +170,7 @@ public sealed class HostInput
     internal void BeginScene()
     {
         sceneBegun = true;
-        foreach (var b in buttons.Values)
-        {
-            b.HeldThroughFreeze = false;
-        }
+        Array.Clear(heldThroughFreeze);
     }
 
     internal void Latch(float dt, bool frozen)
@@ -194,17 +198,20 @@ public sealed class HostInput
             keysHeld[i] = down;
         }
 
-        foreach (var (name, b) in buttons)
+        for (var a = 0; a < InputBindings.ActionCount; a++)
         {
-            var raw = b.Next || b.Touch || GameButton(name);
-            b.HeldThroughFreeze = raw && (frozen || b.HeldThroughFreeze);
-            var down = raw && !b.HeldThroughFreeze;
-            b.Pressed = down && !b.Held;
-            b.Held = down;
-        }
+            var action = (InputAction)a;
+            var raw = actionNext[a] || actionTouch[a] || BindingDown(action) || InputBindings.PadHolds(action, Gamepad, menus);
+            var down = raw;
+            if (WaitsOutFreeze(action))
+            {
+                heldThroughFreeze[a] = raw && (frozen || heldThroughFreeze[a]);
+                down = raw && !heldThroughFreeze[a];
+            }
 
-        EnsureButton(InputNames.Use);
-        EnsureButton(InputNames.Fire);
+            actionPressed[a] = down && !actionHeld[a];
+            actionHeld[a] = down;
+        }
 
         PointerPressed = pointerNext && !pointerHeldBefore;
         PointerReleased = !pointerNext && pointerHeldBefore;
@@ -212,8 +219,8 @@ public sealed class HostInput
         pointerHeldBefore = pointerNext;
 
         var walk = DeadZoned(Gamepad.Connected ? Gamepad.LeftStick : Vector2.Zero);
-        vertical = Math.Clamp(Driven(InputNames.Vertical) + Axis(Key.W, Key.S) + Axis(Key.Up, Key.Down) + walk.Y, -1f, 1f);
-        horizontal = Math.Clamp(Driven(InputNames.Horizontal) + Axis(Key.D, Key.A) + Axis(Key.Right, Key.Left) + walk.X, -1f, 1f);
+        vertical = Math.Clamp(Driven(InputNames.Vertical) + Axis(InputAction.Forward, InputAction.Back) + Axis(Key.Up, Key.Down) + walk.Y, -1f, 1f);
+        horizontal = Math.Clamp(Driven(InputNames.Horizontal) + Axis(InputAction.Right, InputAction.Left) + Axis(Key.Right, Key.Left) + walk.X, -1f, 1f);
 
         var stick = DeadZoned(Gamepad.Connected && CursorLocked ? Gamepad.RightStick : Vector2.Zero) * (LookSettings.StickAxisPerSecond * Look.StickSensitivity * dt);
         var invert = Look.InvertY ? -1f : 1f;
@@ -221,52 +228,32 @@ public sealed class HostInput
         lookY = (Driven(InputNames.LookY) * Look.MouseSensitivity + stick.Y) * invert;
     }
 
-    /// <summary>A virtual button that only an action drives still needs its entry to be read.</summary>
-    private void EnsureButton(string name)
-    {
-        if (!buttons.ContainsKey(name) && GameButton(name))
-        {
-            var b = GetOrAdd(name);
-            b.HeldThroughFreeze = Frozen;
-            b.Pressed = !Frozen;
-            b.Held = !Frozen;
-        }
-    }
+    /// <summary>Use and Fire wait out a freeze; walking, running and jumping go on as they are held, and pausing works in it.</summary>
+    private static bool WaitsOutFreeze(InputAction action) => action is InputAction.Use or InputAction.Fire;
 
-    private bool GameButton(string name) => name switch
-    {
-        InputNames.Use => ActionDown(InputAction.Use) || Gamepad.IsDown(GamepadButton.West),
-        InputNames.Fire => ActionDown(InputAction.Fire) || (Gamepad.Connected && Gamepad.RightTrigger > 0.5f),
-        _ => false,
-    };
-
+    /// <summary>The menus' keys as the keyboard and the pad give them; every other key as it is.</summary>
     private bool GameKey(Key key)
     {
         var pad = Gamepad;
-        return key switch
+        return physicalHeld[(int)key] || key switch
         {
-            Key.W => ActionDown(InputAction.Forward),
-            Key.S => ActionDown(InputAction.Back),
-            Key.A => ActionDown(InputAction.Left),
-            Key.D => ActionDown(InputAction.Right),
-            Key.LeftShift => ActionDown(InputAction.Run) || pad.IsDown(GamepadButton.LeftStick),
-            Key.Space => ActionDown(InputAction.Jump) || (!menus && pad.IsDown(GamepadButton.South)),
-            Key.E => ActionDown(InputAction.Use) || pad.IsDown(GamepadButton.West),
-            Key.Escape => physicalHeld[(int)Key.Escape] || ActionDown(InputAction.Pause) || pad.IsDown(GamepadButton.Start) || (menus && pad.IsDown(GamepadButton.East)),
-            Key.Enter => physicalHeld[(int)Key.Enter] || (menus && pad.IsDown(GamepadButton.South)),
-            Key.Up => physicalHeld[(int)key] || pad.IsDown(GamepadButton.DpadUp),
-            Key.Down => physicalHeld[(int)key] || pad.IsDown(GamepadButton.DpadDown),
-            Key.Left => physicalHeld[(int)key] || pad.IsDown(GamepadButton.DpadLeft),
-            Key.Right => physicalHeld[(int)key] || pad.IsDown(GamepadButton.DpadRight),
-            _ => physicalHeld[(int)key],
+            Key.Escape => menus && pad.IsDown(GamepadButton.East),
+            Key.Enter => menus && pad.IsDown(GamepadButton.South),
+            Key.Up => pad.IsDown(GamepadButton.DpadUp),
+            Key.Down => pad.IsDown(GamepadButton.DpadDown),
+            Key.Left => pad.IsDown(GamepadButton.DpadLeft),
+            Key.Right => pad.IsDown(GamepadButton.DpadRight),
+            _ => false,
         };
     }
 
-    private bool ActionDown(InputAction action)
+    private bool BindingDown(InputAction action)
     {
         var c = Bindings[action];
         return c.IsMouse ? CursorLocked && mouseHeld[(int)c.Mouse] : physicalHeld[(int)c.Key];
     }
+
+    private float Axis(InputAction positive, InputAction negative) => (actionHeld[(int)positive] ? 1f : 0f) - (actionHeld[(int)negative] ? 1f : 0f);
 
     private float Axis(Key positive, Key negative) => (keysHeld[(int)positive] ? 1f : 0f) - (keysHeld[(int)negative] ? 1f : 0f);
 
@@ -283,25 +270,5 @@ public sealed class HostInput
 
         var scaled = Math.Min((length - zone) / (1f - zone), 1f);
         return stick / length * scaled;
-    }
-
-    private Button GetOrAdd(string name)
-    {
-        if (!buttons.TryGetValue(name, out var b))
-        {
-            b = new Button();
-            buttons.Add(name, b);
-        }
-
-        return b;
-    }
-
-    private sealed class Button
-    {
-        public bool Next;
-        public bool Touch;
-        public bool Held;
-        public bool Pressed;
-        public bool HeldThroughFreeze;
     }
 }

@@ -1,9 +1,11 @@
 namespace Sortie.Host;
 
 /// <summary>
-/// Which key or mouse button does each action. Starts with the game's usual controls (W A S D walk,
-/// Shift runs, Space jumps, E uses, the left button fires, Escape pauses). Two actions may share a
-/// control; the options screen shows that as a conflict.
+/// Which key or mouse button does each action, and which of the pad's. The keys start as the game's
+/// usual controls (W A S D walk, Shift runs, Space jumps, E uses, the left button fires, Escape
+/// pauses) and the player may change them; two actions may share a control, which the options
+/// screen shows as a conflict. The pad's are fixed: the left stick walks (an axis), pressed in it
+/// runs, the lower face button jumps, the left one uses, the right trigger fires, Start pauses.
 /// </summary>
 public sealed class InputBindings
 {
@@ -27,6 +29,17 @@ public sealed class InputBindings
         InputAction.Use => Control.Of(Key.E),
         InputAction.Fire => Control.Of(MouseButton.Left),
         _ => Control.Of(Key.Escape),
+    };
+
+    /// <summary>The pad holds the action; in the menus its lower face button confirms instead of jumping.</summary>
+    public static bool PadHolds(InputAction action, GamepadState pad, bool menus) => action switch
+    {
+        InputAction.Run => pad.IsDown(GamepadButton.LeftStick),
+        InputAction.Jump => !menus && pad.IsDown(GamepadButton.South),
+        InputAction.Use => pad.IsDown(GamepadButton.West),
+        InputAction.Fire => pad.Connected && pad.RightTrigger > 0.5f,
+        InputAction.Pause => pad.IsDown(GamepadButton.Start),
+        _ => false,
     };
 
     public Control this[InputAction action] => controls[(int)action];

@@ -11,6 +11,7 @@ public sealed class InterfaceService
     public const float ReferenceHeight = 720f;
     private readonly GameHost host;
     private readonly List<ImmediateLabel> labels = new();
+    private readonly List<ImmediateIcon> icons = new();
     private ButtonWidget? pressedButton;
     private SliderWidget? draggedSlider;
 
@@ -31,7 +32,17 @@ public sealed class InterfaceService
     /// <summary>Draws a label in a screen rectangle for the current frame only.</summary>
     public void Label(ScreenRect rect, string text, TextStyle style) => labels.Add(new ImmediateLabel(rect, text, style));
 
-    internal void BeginFrame() => labels.Clear();
+    /// <summary>The icons drawn during this frame's interface pass, under its labels.</summary>
+    public IReadOnlyList<ImmediateIcon> Icons => icons;
+
+    /// <summary>Draws an icon in a screen rectangle for the current frame only, turned by an angle in radians (the pointer only).</summary>
+    public void Icon(ScreenRect rect, ImageIcon icon, Color color, float angle = 0f) => icons.Add(new ImmediateIcon(rect, icon, color, angle));
+
+    internal void BeginFrame()
+    {
+        labels.Clear();
+        icons.Clear();
+    }
 
     /// <summary>The rectangle an object's widgets fill, in screen pixels.</summary>
     public ScreenRect RectOf(SceneObject o)

@@ -18,8 +18,6 @@ namespace Sortie.Platform;
 /// </summary>
 public class FirstPersonPlayer : Script
 {
-    public const string UseButtonName = InputNames.Use;
-    public const string FireButtonName = InputNames.Fire;
     public const string UsableTag = "Usable";
 
     public float walkSpeed = 4f;
@@ -170,10 +168,10 @@ public class FirstPersonPlayer : Script
             wish = Vector3.Normalize(wish);
         }
 
-        var speed = input.GetKey(Key.LeftShift) ? runSpeed : walkSpeed;
+        var speed = input.Held(InputAction.Run) ? runSpeed : walkSpeed;
         if (body.IsGrounded)
         {
-            verticalSpeed = input.GetKeyDown(Key.Space) ? jumpSpeed : -1f;
+            verticalSpeed = input.Pressed(InputAction.Jump) ? jumpSpeed : -1f;
         }
         else
         {
@@ -207,7 +205,7 @@ public class FirstPersonPlayer : Script
         {
             prompt.Add(reachedItem, "take", held: false, progress: -1f, hit.Distance, aimed: true, hand: null, press: take ??= Take);
         }
-        else if (Host.Input.GetButtonDown(UseButtonName))
+        else if (Host.Input.Pressed(InputAction.Use))
         {
             Take();
         }

@@ -7,7 +7,8 @@ namespace Sortie.Platform;
 /// Where a use aims: the first thing along the view, within reach, that the use answers. The aim
 /// sees through trigger volumes that it does not answer, and through whatever holds a usable thing
 /// (the cabinet round the drawer with the key in it) unless that is shut; any other wall, floor or
-/// crate stops it.
+/// crate stops it. The doors and drawers of a thing are its parts, not held in it: the cabinet's
+/// side does not let the aim through to a drawer.
 /// </summary>
 public static class UseAim
 {
@@ -67,13 +68,28 @@ public static class UseAim
         return Holds(solid.Owner, around, answers);
     }
 
+    /// <summary>A door, drawer or hatch: worked by a press at it where it is fixed.</summary>
+    private static bool IsPart(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUsable { UseHeld: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool Holds(SceneObject holder, in Bounds around, Func<SceneObject, bool> answers)
     {
         var children = holder.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.TakesPart && ((answers(child) && around.Contains(child.Position)) || Holds(child, around, answers)))
+            if (child.TakesPart && ((answers(child) && !IsPart(child) && around.Contains(child.Position)) || Holds(child, around, answers)))
             {
                 return true;
             }

@@ -91,7 +91,7 @@ public sealed class UsePrompt
         }
 
         offered = offered && playing;
-        if (offered && best.Press != null && player.Host.Input.GetButtonDown(FirstPersonPlayer.UseButtonName))
+        if (offered && best.Press != null && player.Host.Input.Pressed(InputAction.Use))
         {
             best.Press();
         }

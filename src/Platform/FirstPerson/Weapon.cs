@@ -13,8 +13,6 @@ namespace Sortie.Platform;
 /// </summary>
 public class Weapon : Script
 {
-    public const string FireButton = FirstPersonPlayer.FireButtonName;
-
     public float damage = 34f;
 
     /// <summary>How far a shot reaches, in scene units.</summary>
@@ -90,7 +88,7 @@ public class Weapon : Script
             Hide(hitMarker);
         }
 
-        if (time.Scale <= 0f || health is { IsDead: true } || !Host.Input.GetButton(FireButton) || time.Now - lastShot < cooldown - 1e-6)
+        if (time.Scale <= 0f || health is { IsDead: true } || !Host.Input.Held(InputAction.Fire) || time.Now - lastShot < cooldown - 1e-6)
         {
             return;
         }

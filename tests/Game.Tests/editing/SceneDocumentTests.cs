@@ -5,8 +5,8 @@ namespace Sortie.Game.Tests;
 
 /// <summary>
 /// The level editor's scene files: opened and written back in the designer's own hand, a change
-/// touching only the object it is made to, undone to the very bytes before it, and a save that
-/// either writes the whole file or leaves it as it was.
+/// touching only the object it is made to, undone to the very bytes before it (saves: see
+/// <see cref="SceneSaveTests"/>).
 /// </summary>
 public sealed class SceneDocumentTests
 {
@@ -38,7 +38,7 @@ public sealed class SceneDocumentTests
 
         var before = doc.Text;
         Assert.Empty(doc.SetPosition(id, doc.Position(id)!.Value + new Vector3(0.25f, 0, 0)));
-        var (changedBefore, changedAfter) = ChangedLines(before, doc.Text);
+        var (changedBefore, changedAfter) = SceneLines.ChangedLines(before, doc.Text);
         Assert.Equal(changedBefore.Length, changedAfter.Length);
         var line = Assert.Single(changedAfter);
         Assert.Contains("\"position\"", line);
@@ -94,7 +94,7 @@ public sealed class SceneDocumentTests
         var (run, doc) = Ammo1();
         using var _ = run;
         var before = doc.Text;
-        var lines = ObjectLines(before, "ammo3");
+        var lines = SceneLines.ObjectLines(before, "ammo3");
 
         Assert.Empty(doc.Remove("ammo3"));
 
@@ -128,7 +128,7 @@ public sealed class SceneDocumentTests
         var (run, doc) = Ammo1();
         using var _ = run;
         var before = doc.Text;
-        var lines = ObjectLines(before, "ammo3");
+        var lines = SceneLines.ObjectLines(before, "ammo3");
 
         Assert.Empty(doc.Copy("ammo3", new Vector3(-3, 0, 5), out var copy));
 
@@ -164,8 +164,8 @@ public sealed class SceneDocumentTests
         using var _ = run;
         var before = doc.Text;
 
-        Assert.Empty(doc.SetField("exitClosed", "TriggerBox2", "textTime", "6"));
-        Assert.Equal(before.Replace("\"textTime\": 4,", "\"textTime\": 6,"), doc.Text);
+        Assert.Empty(doc.SetField("exit", "EndUnlockLevel", "releasedLevel", "3"));
+        Assert.Equal(before.Replace("\"releasedLevel\": 2,", "\"releasedLevel\": 3,"), doc.Text);
 
         Assert.Empty(doc.SetField("ammo5", "AmmoCollect", "ammoSound", "\"sounds/shot.wav\""));
         Assert.Contains("\"op\": \"SaveCivilian\" } ], \"ammoSound\": \"sounds/shot.wav\" } ] },", doc.Text);
@@ -199,61 +199,87 @@ public sealed class SceneDocumentTests
         Assert.Equal(new Vector3(2, 0, 3.5f), Placements(run.Host, doc.Text)["crate1"].Position);
     }
 
-    [Fact]
-    public void A_save_writes_the_whole_file_and_a_save_the_disk_refuses_keeps_the_file_and_the_changes()
+    [Theory]
+    [InlineData("move", "ammo3")]
+    [InlineData("turn", "ammo3")]
+    [InlineData("scale", "ammo4")]
+    [InlineData("copy", "ammo3")]
+    [InlineData("delete", "ammo3")]
+    [InlineData("field", "levelSound")]
+    [InlineData("new field", "ammo5")]
+    [InlineData("place", "crate1")]
+    public void A_change_rewrites_only_the_lines_of_its_object_leaves_every_other_as_it_was_and_undo_gives_the_bytes_back(string change, string id)
     {
-        using var folder = new ContentCopy();
-        var content = folder.Library;
-        var doc = SceneDocument.Open(content, "room");
-        Assert.Empty(doc.SetPosition("crate", new Vector3(1, 0, 2)));
+        var (run, doc) = Ammo1();
+        using var _ = run;
+        var bytes = doc.Bytes;
+        var before = doc.Text;
+        var built = Placements(run.Host, before);
 
-        // Where the file beside it should go there is a folder: nothing can be written.
-        var blocked = Directory.CreateDirectory(doc.FilePath + ".tmp");
-        var failed = doc.Save();
-        Assert.False(failed.Saved);
-        Assert.Contains("content/scenes/room.json could not be saved", failed.Failure);
-        Assert.Equal(ContentCopy.Room, File.ReadAllText(doc.FilePath));
-        Assert.True(doc.Unsaved);
+        var made = id;
+        var problems = change switch
+        {
+            "move" => doc.SetPosition(id, new Vector3(-3, 0, 5.5f)),
+            "turn" => doc.SetRotation(id, new Vector3(0, 95, 0)),
+            "scale" => doc.SetScale(id, new Vector3(2, 1, 1)),
+            "copy" => doc.Copy(id, new Vector3(-2, 0, 5), out made),
+            "delete" => doc.Remove(id),
+            "field" => doc.SetField(id, "AudioSource", "volume", "0.25"),
+            "new field" => doc.SetField(id, "AmmoCollect", "ammoSound", "\"sounds/shot.wav\""),
+            _ => doc.Place("templates/crate.json", new Vector3(2, 0, 3), out made),
+        };
 
-        blocked.Delete();
-        Assert.True(doc.Save().Saved);
-        Assert.False(doc.Unsaved);
-        Assert.Equal(doc.Bytes, File.ReadAllBytes(doc.FilePath));
-        Assert.False(File.Exists(doc.FilePath + ".tmp"));
-        Assert.Equal(new Vector3(1, 0, 2), content.LoadScene("room", 0).Find("crate")!.Position);
+        Assert.Empty(problems);
+        var (a, b) = (before.Split('\n'), doc.Text.Split('\n'));
+        var (head, tail) = SceneLines.Unchanged(a, b);
+        Assert.True(head + tail < Math.Max(a.Length, b.Length), "nothing changed");
+        if (change is not ("copy" or "place"))
+        {
+            var (start, end) = SceneLines.LineSpan(a, id);
+            Assert.True(head >= start && a.Length - tail <= end, $"lines {head} to {a.Length - tail} of the file changed, the object's are {start} to {end}");
+        }
 
-        // The file marked read-only: the save is refused, though a rename could go over it.
-        Assert.Empty(doc.SetPosition("crate", new Vector3(2, 0, 2)));
-        var saved = File.ReadAllBytes(doc.FilePath);
-        File.SetAttributes(doc.FilePath, FileAttributes.ReadOnly);
-        var readOnly = doc.Save();
-        Assert.Equal("content/scenes/room.json could not be saved: the file is read-only", readOnly.Failure);
-        Assert.Equal(saved, File.ReadAllBytes(doc.FilePath));
-        Assert.True(doc.Unsaved);
-        File.SetAttributes(doc.FilePath, FileAttributes.Normal);
-        Assert.True(doc.Save().Saved);
+        if (change is not "delete")
+        {
+            var (start, end) = SceneLines.LineSpan(b, made);
+            if (head == start - 1 && change is "place")
+            {
+                // The object that was the last one gets the comma before the new one.
+                Assert.Equal(a[head] + ",", b[head]);
+                head++;
+            }
 
-        // A folder of the scenes gone: the save says so and the edits stay.
-        Assert.Empty(doc.SetPosition("crate", new Vector3(3, 0, 2)));
-        Directory.Move(Path.GetDirectoryName(doc.FilePath)!, Path.GetDirectoryName(doc.FilePath) + "-gone");
-        Assert.NotNull(doc.Save().Failure);
-        Assert.True(doc.Unsaved);
-    }
+            Assert.True(head >= start && b.Length - tail <= end, $"lines {head} to {b.Length - tail} written, the object's are {start} to {end}");
+        }
 
-    [Fact]
-    public void A_save_that_would_give_the_scene_problems_is_refused_with_them_listed_and_the_file_kept()
-    {
-        using var folder = new ContentCopy();
-        var doc = SceneDocument.Open(folder.Library, "room");
-        Assert.Empty(doc.SetPosition("crate", new Vector3(1, 0, 2)));
-        File.Delete(Path.Combine(folder.Root, "templates", "box.json"));
-        folder.Library.ForgetFiles();
+        var after = Placements(run.Host, doc.Text);
+        foreach (var (other, placement) in built)
+        {
+            if (other != id || change is "copy" or "field" or "new field")
+            {
+                Assert.Equal(placement, after[other]);
+            }
+        }
 
-        var refused = doc.Save();
+        Assert.Equal(change is "delete" ? built.Count - 1 : change is "copy" or "place" ? built.Count + 1 : built.Count, after.Count);
+        var changed = Build(run.Host, doc.Text).Find(made);
+        switch (change)
+        {
+            case "field":
+                Assert.Equal(0.25f, changed!.GetComponent<AudioSource>()!.volume);
+                break;
+            case "new field":
+                Assert.Equal("sounds/shot.wav", changed!.GetComponent<AmmoCollect>()!.ammoSound!.Path);
+                break;
+            case "delete":
+                Assert.Null(changed);
+                break;
+        }
 
-        Assert.False(refused.Saved);
-        Assert.Contains(refused.Problems, p => p.Contains("templates/box.json does not exist", StringComparison.Ordinal));
-        Assert.Equal(ContentCopy.Room, File.ReadAllText(doc.FilePath));
+        Assert.True(doc.Undo());
+        Assert.Equal(bytes, doc.Bytes);
+        Assert.True(doc.Redo());
+        Assert.Equal(after, Placements(run.Host, doc.Text));
     }
 
     [Theory]
@@ -280,69 +306,5 @@ public sealed class SceneDocumentTests
     private static Dictionary<string, Placement> Placements(GameHost host, string text) =>
         Build(host, text).Objects.Where(o => o.Id != null && !o.Id.Contains('/')).ToDictionary(o => o.Id!, o => new Placement(o.Position, o.Rotation, o.LocalScale, o.ActiveSelf));
 
-    /// <summary>The whole lines of an object written on lines of its own, from its id to the comma that ends it.</summary>
-    private static string ObjectLines(string text, string id)
-    {
-        var start = text.LastIndexOf('\n', text.IndexOf($"{{ \"id\": \"{id}\"", StringComparison.Ordinal)) + 1;
-        var next = text.IndexOf("{ \"id\": ", text.IndexOf('\n', start), StringComparison.Ordinal);
-        return text[start..(text.LastIndexOf('\n', next) + 1)];
-    }
-
-    private static (string[] Before, string[] After) ChangedLines(string before, string after)
-    {
-        var a = before.Split('\n');
-        var b = after.Split('\n');
-        var head = 0;
-        while (head < a.Length && head < b.Length && a[head] == b[head])
-        {
-            head++;
-        }
-
-        var tail = 0;
-        while (tail < a.Length - head && tail < b.Length - head && a[^(tail + 1)] == b[^(tail + 1)])
-        {
-            tail++;
-        }
-
-        return (a[head..(a.Length - tail)], b[head..(b.Length - tail)]);
-    }
-
     private sealed record Placement(Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active);
-
-    /// <summary>A content folder of its own with one small scene placing one template, for saves.</summary>
-    private sealed class ContentCopy : IDisposable
-    {
-        public const string Room = """
-            {
-              // a room with one box
-              "objects": [
-                { "id": "floor", "position": [0, -0.1, 0], "components": [ { "type": "BoxCollider" } ] },
-                { "id": "crate", "template": "templates/box.json", "position": [0, 0, 2] }
-              ]
-            }
-
-            """;
-
-        public ContentCopy()
-        {
-            Directory.CreateDirectory(Path.Combine(Root, "scenes"));
-            Directory.CreateDirectory(Path.Combine(Root, "templates"));
-            File.WriteAllText(Path.Combine(Root, "build.json"), """{ "scenes": ["room"] }""");
-            File.WriteAllText(Path.Combine(Root, "templates", "box.json"), """{ "components": [ { "type": "BoxCollider" } ] }""");
-            File.WriteAllText(Path.Combine(Root, "scenes", "room.json"), Room);
-            Run = new HeadlessRun(Root, GameRuns.Scripts, Path.Combine(Root, "..", "prefs.json"));
-        }
-
-        public string Root { get; } = Path.Combine(Path.GetTempPath(), "sortie-edit-" + Guid.NewGuid().ToString("N"), "content");
-
-        public HeadlessRun Run { get; }
-
-        public ContentLibrary Library => Run.Host.Content;
-
-        public void Dispose()
-        {
-            Run.Dispose();
-            Directory.Delete(Path.GetDirectoryName(Root)!, recursive: true);
-        }
-    }
 }

@@ -9,8 +9,8 @@ namespace Sortie.Game.Tests;
 /// <summary>Small fighting levels: a floor, the shipped player at the middle facing +Z, and whatever a test adds.</summary>
 internal static class Arena
 {
-    public const string Fire = "Fire";
-    public const string Use = "Use";
+    public const InputAction Fire = InputAction.Fire;
+    public const InputAction Use = InputAction.Use;
     public const string ShotClip = "sounds/shot.wav";
 
     /// <summary>The height of the player's eye above the floor.</summary>

@@ -25,7 +25,7 @@ public class EndScreenTests
         using var run = GameRuns.Inline(Screens(), Dt);
         var first = run.Scene;
         run.Step();
-        run.Hold(InputNames.Fire);
+        run.Hold(InputAction.Fire);
         if (screen == "failed")
         {
             run.Get<PlayerHealth>("player").TakeDamage(1000f);
@@ -44,7 +44,7 @@ public class EndScreenTests
         Assert.Same(first, run.Scene);
 
         // Let go: the buttons work at once, the half second being over.
-        run.Release(InputNames.Fire);
+        run.Release(InputAction.Fire);
         run.Step();
         Assert.True(run.Get<ButtonWidget>(button).interactable);
         run.Click(run.Object(button));
@@ -94,7 +94,7 @@ public class EndScreenTests
         Arena.AimAt(run, new Vector3(0f, 0f, 3f));
         run.Step();
 
-        run.Hold(InputNames.Fire);
+        run.Hold(InputAction.Fire);
         run.Step();
         Assert.True(run.Object("player/spark").ActiveSelf, "the shot struck the floor");
         run.Object(screen).SetActive(true);

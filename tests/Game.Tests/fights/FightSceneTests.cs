@@ -67,7 +67,7 @@ public class FightSceneTests
         Assert.False(run.Object("missionPanel").ActiveSelf);
         Assert.True(run.Object("yardClear").ActiveSelf);
 
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         run.Move("player", run.Object("briefcase1").Position);
         run.StepUntil(() => run.Object("supplies").ActiveSelf, maxFrames: 300);
         Assert.Equal("1", run.Text("courierCount"));
@@ -228,12 +228,14 @@ public class FightSceneTests
             Face(run, socket.Position);
             run.Step();
             Assert.True(run.Object("handFit").ActiveSelf, $"socket{i} is in sight");
+            Assert.Equal("Hold E: fit a fuse in the fuse socket", run.Text("player/prompt"));
             run.Hold(Use);
             run.Step();
             run.Release(Use);
             run.Step();
             Assert.True(socket.IsRemoved);
             Assert.True(run.Object($"fitted{i}").ActiveSelf);
+            Assert.False(run.Object("player/notice").ActiveSelf && run.Text("player/notice").Contains("socket", StringComparison.Ordinal), "a fitted fuse is not 'taken'");
             Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("mission"));
         }
 

@@ -29,7 +29,7 @@ public class FrozenInputTests
         run.StepSeconds(1f);
 
         Assert.Equal(before, Shots(run));
-        Assert.False(run.Host.Input.GetButton(Fire));
+        Assert.False(run.Host.Input.Held(Fire));
         Assert.Equal(0f, run.Host.Input.GetAxis("Vertical"));
         run.Host.Input.SetPointer(fireButton, false);
         run.Release(Fire);

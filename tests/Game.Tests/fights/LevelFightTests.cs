@@ -129,8 +129,8 @@ public class LevelFightTests
     private static void UseAt(HeadlessRun run, Fighter fighter, SceneObject item, Func<bool> done)
     {
         run.Move("player", item.Position);
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         fighter.FightUntil(done, 20f);
-        run.Release("Use");
+        run.Release(InputAction.Use);
     }
 }

@@ -244,9 +244,9 @@ public class OperationsTrackTests
     {
         run.Move("player", run.Object(id).Position);
         run.Step(2);
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         run.Step(3);
-        run.Release("Use");
+        run.Release(InputAction.Use);
         run.Step();
     }
 }

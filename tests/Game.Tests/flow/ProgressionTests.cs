@@ -232,7 +232,7 @@ public class ProgressionTests
         run.Host.Prefs.SetInt("Level", 7);
         run.LoadText(ExitLevel("EndUnlockLevel", $"\"releasedLevel\": {released}", "Player"));
 
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         run.Step(3);
 
         Assert.Equal(stored, run.Host.Prefs.GetInt("Level", -1));
@@ -248,7 +248,7 @@ public class ProgressionTests
         using var run = GameRuns.Inline(ExitLevel("EndUnlockLevel", "\"releasedLevel\": 2", tag));
         if (holdUse)
         {
-            run.Hold("Use");
+            run.Hold(InputAction.Use);
         }
 
         run.Step(10);
@@ -261,9 +261,9 @@ public class ProgressionTests
     public void Using_the_exit_loads_the_next_level_only_when_the_fade_has_ended()
     {
         using var run = GameRuns.Inline(ExitLevel("EndUnlockLevel", "\"releasedLevel\": 2", "Player"));
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         run.Step(2);
-        run.Release("Use");
+        run.Release(InputAction.Use);
 
         run.StepSeconds(0.8f);
         Assert.Equal("inline", run.Scene.Name);

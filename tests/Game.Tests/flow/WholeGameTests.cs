@@ -76,7 +76,7 @@ public class WholeGameTests
         run.Step();
         var boxes = run.Scene.Objects.Where(o => o.Tag == "Ammo" && o.TakesPart).ToList();
         Assert.NotEmpty(boxes);
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         foreach (var box in boxes)
         {
             run.Move("player", box.Position);
@@ -87,6 +87,6 @@ public class WholeGameTests
         run.StepUntil(() => run.Object("exit").TakesPart, 10);
         run.Move("player", run.Object("exit").Position);
         run.StepUntil(() => run.Scene.Name != "ammo1", 200);
-        run.Release("Use");
+        run.Release(InputAction.Use);
     }
 }

@@ -6,7 +6,7 @@ namespace Sortie.Game.Tests;
 
 public class CollectibleTests
 {
-    private const string Use = "Use";
+    private const InputAction Use = InputAction.Use;
 
     /// <summary>A level with one item of the class at the origin, its onDie counted by a matching mission, and the player's body away from it.</summary>
     private static HeadlessRun ItemLevel(ItemRow row, float dt = 1f / 200f, string body = "player", string bodyTag = "Player")

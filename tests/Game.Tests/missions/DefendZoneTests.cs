@@ -68,7 +68,7 @@ public class DefendZoneTests
 
         Assert.Equal(new[] { "timeLeft", "countdownText", "ObjTrigger", "TextObj" }, fields.Select(f => f.Name));
         Assert.Equal(new[] { typeof(int), typeof(TextLabel), typeof(SceneObject), typeof(SceneObject) }, fields.Select(f => f.FieldType));
-        Assert.Equal(row.Start, (int)fields[0].GetValue(Activator.CreateInstance(fields[0].DeclaringType!))!);
+        Assert.Equal(row.Start, (int)fields[0].GetValue(Activator.CreateInstance(Tables.TypeOf(type)))!);
         Assert.All(fields, f => Assert.False(f.IsStatic));
     }
 

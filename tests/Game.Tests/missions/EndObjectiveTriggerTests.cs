@@ -6,7 +6,7 @@ namespace Sortie.Game.Tests;
 public class EndObjectiveTriggerTests
 {
     private const float Dt = 1f / 50f;
-    private const string Use = "Use";
+    private const InputAction Use = InputAction.Use;
 
     private static HeadlessRun Switch(int waitTime, string bodyTag = "Player", string? sameDoor = null)
     {

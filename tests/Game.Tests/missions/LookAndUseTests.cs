@@ -8,7 +8,7 @@ namespace Sortie.Game.Tests;
 public class LookAndUseTests
 {
     private const float Dt = 1f / 50f;
-    private const string Use = "Use";
+    private const InputAction Use = InputAction.Use;
     private const string Sound = "sounds/pickup.wav";
     private static readonly Vector3 Eye = new(0, 1.6f, 0);
 
@@ -72,7 +72,8 @@ public class LookAndUseTests
     public void A_ray_script_declares_the_fields_the_level_data_names_in_order(string type)
     {
         var ray = FightTables.Ray(type);
-        var fields = Tables.FieldsOf(type);
+        // The four every ray has come first; a ray may add its own after them (the item ray's verb).
+        var fields = Tables.FieldsOf(type).Take(4).ToArray();
 
         Assert.Equal(new[] { "onDie", ray.SoundField, "looking", "handIconObject" }, fields.Select(f => f.Name));
         Assert.Equal(new[] { typeof(BoundEvent), typeof(SoundClip), typeof(bool), typeof(SceneObject) }, fields.Select(f => f.FieldType));

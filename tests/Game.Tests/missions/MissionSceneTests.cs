@@ -6,7 +6,7 @@ namespace Sortie.Game.Tests;
 /// <summary>The shipped mission levels, played with the player's body and the "Use" button.</summary>
 public class MissionSceneTests
 {
-    private const string Use = "Use";
+    private const InputAction Use = InputAction.Use;
 
     /// <summary>The items a level's mission counts: objects of its tag whose script announces its collection through onDie.</summary>
     private static List<SceneObject> Items(HeadlessRun run, string tag) => run.Scene.Objects

@@ -41,13 +41,28 @@ public static class Tables
         new("MissionCanvas", "obj", "GetObjItems", "Objective", "objCount", 1.5f, new[] { "NPCSpawner off", "EndBoss on", "CNVObj off", "endText on" }),
     };
 
-    /// <summary>The public instance fields of a game class in declaration order.</summary>
-    public static System.Reflection.FieldInfo[] FieldsOf(string type) =>
-        (typeof(SceneScript).Assembly.GetType("Sortie.Game." + type) ?? throw new TypeLoadException(type))
-            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly)
-            .Where(f => !f.IsLiteral)
-            .OrderBy(f => f.MetadataToken)
+    /// <summary>A game class by the name the level data gives it.</summary>
+    public static Type TypeOf(string type) => typeof(SceneScript).Assembly.GetType("Sortie.Game." + type) ?? throw new TypeLoadException(type);
+
+    /// <summary>
+    /// The public fields of a game class as the level data sees them: those it inherits from the
+    /// game's shared bases first, then its own, each class's in declaration order.
+    /// </summary>
+    public static System.Reflection.FieldInfo[] FieldsOf(string type)
+    {
+        var game = typeof(SceneScript).Assembly;
+        var chain = new List<Type>();
+        for (var t = TypeOf(type); t != null && t.Assembly == game; t = t.BaseType)
+        {
+            chain.Insert(0, t);
+        }
+
+        return chain
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral)
+                .OrderBy(f => f.MetadataToken))
             .ToArray();
+    }
 
     public static ItemRow Item(string type) => Items.Single(r => r.Type == type);
 

@@ -26,12 +26,12 @@ public class CountingScriptTests
         using var run = GameRuns.Inline(Level);
         var lines = Record(run);
 
-        run.Tap("Fire");
+        run.Tap(InputAction.Fire);
         run.StepSeconds(4f);
         Assert.Empty(lines);
         Assert.True(run.Get<CorroutineExamples>("counter").startCou);
 
-        run.Tap("Fire");
+        run.Tap(InputAction.Fire);
         var pressed = run.Host.Time.Now;
         run.StepSeconds(7.5f);
 
@@ -47,13 +47,13 @@ public class CountingScriptTests
     {
         using var run = GameRuns.Inline(Level);
         var lines = Record(run);
-        run.Tap("Fire");
+        run.Tap(InputAction.Fire);
         run.Step();
-        run.Tap("Fire");
+        run.Tap(InputAction.Fire);
         run.StepSeconds(4.5f);
         Assert.Equal(4, lines.Count);
 
-        run.Tap("Fire");
+        run.Tap(InputAction.Fire);
         run.StepSeconds(5f);
 
         Assert.Equal(4, lines.Count);

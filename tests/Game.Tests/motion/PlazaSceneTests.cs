@@ -61,7 +61,7 @@ public class PlazaSceneTests
     {
         using var run = GameRuns.Scene("plaza1");
         run.Step();
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         var cans = run.Scene.Objects.Where(o => o.TakesPart && o.Tag == "Gasoline").ToList();
         Assert.Equal(3, cans.Count);
 
@@ -80,7 +80,7 @@ public class PlazaSceneTests
 
         Assert.Equal(0f, run.Host.Time.Scale);
         Assert.Equal(11, run.Host.Prefs.GetInt("Level", 0));
-        run.Release("Use");
+        run.Release(InputAction.Use);
         run.StepSeconds(EndScreenHold.Seconds);
         run.Click(run.Object("complete/levelSelect"));
         Assert.Equal("MenuLevel", run.Scene.Name);

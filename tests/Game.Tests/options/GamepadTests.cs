@@ -65,7 +65,7 @@ public sealed class GamepadTests
 
         pad.Buttons = GamepadButton.South;
         run.Step();
-        Assert.True(run.Host.Input.GetKeyDown(Key.Space));
+        Assert.True(run.Host.Input.Pressed(InputAction.Jump));
         pad.Buttons = GamepadButton.None;
 
         pad.RightTrigger = 1f;

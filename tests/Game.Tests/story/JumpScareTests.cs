@@ -5,7 +5,7 @@ namespace Sortie.Game.Tests;
 
 public class JumpScareTests
 {
-    private const string Use = "Use";
+    private const InputAction Use = InputAction.Use;
     private const string ScareClip = "sounds/scare.wav";
 
     private const string Sound = """{ "id": "sound", "components": [ { "type": "AudioSource", "clip": "sounds/scare.wav", "playOnAwake": false } ] }""";

@@ -13,9 +13,9 @@ public class LighthouseEndingTests
         using var run = GameRuns.Scene("lighthouse");
         run.Step();
         run.Move("player", run.Object("gearUse").Position);
-        run.Hold("Use");
+        run.Hold(InputAction.Use);
         run.Step(3);
-        run.Release("Use");
+        run.Release(InputAction.Use);
         Assert.True(run.Object("towerLit").ActiveSelf);
 
         var complete = run.Object("complete");

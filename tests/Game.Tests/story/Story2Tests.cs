@@ -6,7 +6,7 @@ namespace Sortie.Game.Tests;
 
 public class Story2Tests
 {
-    private const string Use = "Use";
+    private const InputAction Use = InputAction.Use;
 
     private static float Walked(HeadlessRun run) => run.Object("player").Position.Z;
 

@@ -39,8 +39,8 @@ public class StoryFieldTests
         ("JumpscareNew", "JS_Sound JS_Player JS_Cam JS_Image firstTime secondTime"),
         ("JumpscareTrigger", "JS_Sound JS_Player JS_Cam JS_Image firstTime secondTime EndLevel"),
         ("JumpscareMM", "JS_Sound JS_Player JS_Cam JS_Image firstIn firstOut secondIn secondOut thirdIn thirdOut"),
-        ("GlitchEffect", "displacementMap glitchup glitchdown flicker glitchupTime=0.05 glitchdownTime=0.05 flickerTime=0.5 intensity"),
-        ("GlitchEffect_Cam", "displacementMap flicker flickerTime=0.5 intensity"),
+        ("GlitchEffect", "shader displacementMap glitchup glitchdown flicker glitchupTime=0.05 glitchdownTime=0.05 flickerTime=0.5 intensity"),
+        ("GlitchEffect_Cam", "shader displacementMap flicker flickerTime=0.5 intensity"),
     };
 
     public static TheoryData<string> All => new(Classes.Select(c => c.Type));
@@ -51,7 +51,7 @@ public class StoryFieldTests
     {
         var listed = Classes.Single(c => c.Type == type).Fields.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var fields = Tables.FieldsOf(type);
-        var instance = Activator.CreateInstance(fields.Length > 0 ? fields[0].DeclaringType! : typeof(SceneScript).Assembly.GetType("Sortie.Game." + type)!)!;
+        var instance = Activator.CreateInstance(Tables.TypeOf(type))!;
 
         Assert.Equal(listed.Select(s => s.Split('=')[0]), fields.Select(f => f.Name));
         foreach (var (entry, field) in listed.Zip(fields))

@@ -20,7 +20,7 @@ public sealed record SubtitleRow(string Type, bool WalkIn, bool HidesOnStart, st
 
 public class SubtitleTriggerTests
 {
-    private const string Use = "Use";
+    private const InputAction Use = InputAction.Use;
 
     public static readonly SubtitleRow[] Rows =
     {

@@ -62,6 +62,23 @@ public class TriggerBoxTests
         Assert.Empty(run.Errors);
     }
 
+    [Fact]
+    public void The_subtitle_is_not_drawn_while_the_game_stands_still_and_comes_back_after()
+    {
+        using var run = Level("\"showText\": \"Hold your breath.\", \"textTime\": 5");
+        WalkIn(run);
+        run.Step();
+        Assert.Single(run.Host.Ui.Labels);
+
+        run.Host.Time.Scale = 0f;
+        run.Step();
+        Assert.Empty(run.Host.Ui.Labels);
+
+        run.Host.Time.Scale = 1f;
+        run.Step();
+        Assert.Single(run.Host.Ui.Labels);
+    }
+
     [Theory]
     [InlineData("Flesh")]
     [InlineData("Untagged")]

@@ -27,7 +27,7 @@ public sealed record WiringRow(string Type, bool WalkIn, string Who, string[] St
 
 public class WiringTriggerTests
 {
-    private const string Use = "Use";
+    private const InputAction Use = InputAction.Use;
 
     public static readonly WiringRow[] Rows =
     {

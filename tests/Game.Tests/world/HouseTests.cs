@@ -42,6 +42,12 @@ public class HouseTests
         var drawer = run.Object("drawerTop");
         var key = run.Object("studyKey");
         var inDrawer = key.Position + new Vector3(0, 0.08f, 0);
+
+        // The cabinet's side is no drawer.
+        StandAndLook(run, new Vector3(7.4f, 0, -1.2f), new Vector3(7.65f, 0.6f, -2.5f));
+        Assert.Null(prompt.Shown);
+        Assert.False(run.Object("player/hand").ActiveSelf);
+
         StandAndLook(run, new Vector3(6.4f, 0, -2.5f), drawer.Position + new Vector3(-0.27f, 0, 0));
         Assert.Equal("E: open the drawer", run.Text("player/prompt"));
 

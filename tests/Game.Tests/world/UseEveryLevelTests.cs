@@ -198,7 +198,7 @@ public class UseEveryLevelTests
         if (prompt.Shown != thing && prompt.Shown?.Components.OfType<IUsable>().FirstOrDefault() is { UseHeld: false, UseVerb: "open" })
         {
             // Shut in a drawer or under a hatch: the player opens it first, as one would.
-            run.Tap(InputNames.Use);
+            run.Tap(InputAction.Use);
             run.StepSeconds(2f);
             centre = Body(thing, kind)?.Center ?? centre;
             Place(run, to + new Vector3(0, FloorUnder(run, to), 0), centre);
@@ -217,13 +217,13 @@ public class UseEveryLevelTests
         var sounds = run.Sounds.Count;
         if (kind is Kind.Press)
         {
-            run.Tap(InputNames.Use);
+            run.Tap(InputAction.Use);
         }
         else
         {
-            run.Hold(InputNames.Use);
+            run.Hold(InputAction.Use);
             run.Step(5);
-            run.Release(InputNames.Use);
+            run.Release(InputAction.Use);
         }
 
         run.Step();
@@ -251,10 +251,19 @@ public class UseEveryLevelTests
         return run.Scene.Physics.Raycast(eye.Position, eye.Forward, 6f, out var hit) ? $"{Path(hit.Collider.Owner)} at {hit.Distance:0.00} m" : "nothing";
     }
 
+    /// <summary>One hand at most, and never over the prompt's words.</summary>
     private static void AssertOneHandAtMost(HeadlessRun run, string level)
     {
-        var hands = run.Scene.FindComponents<ImageWidget>().Count(w => w.icon == ImageIcon.Hand && w.Owner.TakesPart);
-        Assert.True(hands <= 1, $"{level}: {hands} hands at once");
+        var hands = run.Scene.FindComponents<ImageWidget>().Where(w => w.icon == ImageIcon.Hand && w.Owner.TakesPart).ToList();
+        Assert.True(hands.Count <= 1, $"{level}: {hands.Count} hands at once");
+        var prompt = run.Object("player/prompt");
+        if (hands.Count == 1 && prompt.TakesPart)
+        {
+            var ui = run.Host.Ui;
+            var (a, b) = (ui.RectOf(hands[0].Owner), ui.RectOf(prompt));
+            var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+            Assert.False(overlap, $"{level}: the hand ({a}) covers the prompt '{run.Text("player/prompt")}' ({b})");
+        }
     }
 
     private static HeadlessRun Start(string level)

@@ -19,9 +19,9 @@ public class UsePromptBarTests
         Assert.Equal("Hold E: switch on the power", run.Text("player/prompt"));
         Assert.False(bar.ActiveSelf);
 
-        run.Hold(InputNames.Use);
+        run.Hold(InputAction.Use);
         run.Step(2);
-        run.Release(InputNames.Use);
+        run.Release(InputAction.Use);
         Assert.True(bar.ActiveSelf, "no bar once the switch is in use");
         Assert.False(run.Object("player/hand").ActiveSelf, "the hand stays once the switch is thrown");
         var early = fill.size.X;

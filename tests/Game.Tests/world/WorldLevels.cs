@@ -7,7 +7,7 @@ namespace Sortie.Game.Tests;
 /// <summary>Small levels and helpers for the world interactables: doors, drawers, pickups and the look-to-use.</summary>
 internal static class WorldLevels
 {
-    public const string Use = "Use";
+    public const InputAction Use = InputAction.Use;
 
     public static string Level(params string[] objects) => "{ \"objects\": [\n" + string.Join(",\n", objects) + "\n] }";
 

@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Numerics;
+using Sortie.Host;
+using Sortie.Platform;
+
+namespace Sortie.Game;
+
+/// <summary>
+/// Marks on the screen where the goal's things are: a mark over each thing in view with how far it
+/// is, or an arrow at the edge of the view pointing the way to it. The things are those the goal
+/// line names in the level data (the exit, the lift panel); without such a line, whatever the
+/// level's missions count that is still in play (the boxes left, the fuses, the hearts). Marks keep
+/// clear of the texts on the screen, go while a panel covers the level (as it fades out), and go once the player stands at the thing or in its ring; the options switch
+/// them off, and none shows while the game stands still.
+/// </summary>
+public sealed class GoalMarkers : SceneScript
+{
+    /// <summary>Nearer than this, with the thing in view, the player is at it and the mark makes way for its prompt.</summary>
+    public const float AtThing = 2.5f;
+
+    /// <summary>Marks are set this high over where a thing stands, near its middle rather than its foot.</summary>
+    private const float Lift = 0.5f;
+
+    /// <summary>How often the goal's things are looked for again, in seconds.</summary>
+    private const float LookEvery = 0.25f;
+
+    private const float MarkSize = 26f, LabelWidth = 80f, LabelHeight = 22f;
+
+    private static readonly string[] Distances = Enumerable.Range(0, 1000).Select(n => string.Create(CultureInfo.InvariantCulture, $"{n} m")).ToArray();
+
+    private static readonly Color MarkColor = new(1f, 0.84f, 0.37f, 1f);
+
+    private readonly List<SceneObject> things = new();
+    private readonly TextStyle labelStyle = new() { fontSize = 18f, bold = true, color = MarkColor, wordWrap = false };
+    private double nextLook;
+    private Vector3 lookedFrom;
+
+    public GoalMarkers() => nearerFirst = (a, b) => Vector3.DistanceSquared(a.Position, lookedFrom).CompareTo(Vector3.DistanceSquared(b.Position, lookedFrom));
+
+    /// <summary>The nearest things come first, so theirs are the distances written where marks crowd.</summary>
+    private readonly Comparison<SceneObject> nearerFirst;
+
+    /// <summary>The things the marks point to, as last looked for.</summary>
+    public IReadOnlyList<SceneObject> Things => things;
+
+    protected override void OnInterfaceDraw()
+    {
+        if (Time.Scale <= 0f || GameOptions.Of(Host)[OptionSetting.GoalMarkers] < 0.5f || !ScreenView.TryOf(Scene, Host.Ui, out var view))
+        {
+            return;
+        }
+
+        if (Time.UnscaledNow >= nextLook)
+        {
+            nextLook = Time.UnscaledNow + LookEvery;
+            LookForThings();
+            lookedFrom = view.Eye;
+            things.Sort(nearerFirst);
+        }
+
+        var room = TextRoom.Of(Host);
+        if (room.Covered)
+        {
+            return;
+        }
+
+        var ui = Host.Ui;
+        var s = ui.Scale;
+        var safe = TextRoom.Safe(ui);
+        foreach (var thing in things)
+        {
+            // A killed enemy lies a moment before it goes: the goal is already met.
+            if (!thing.TakesPart || thing.GetComponent<EnemyDamage>() is { IsDead: true })
+            {
+                continue;
+            }
+
+            var point = thing.Position + new Vector3(0f, Lift, 0f);
+            var local = view.Local(point);
+            var distance = local.Length();
+            var ahead = view.OnScreen(point, out var at);
+            if ((distance < AtThing && ahead) || Inside(thing, view.Eye))
+            {
+                continue;
+            }
+
+            var label = Distances[Math.Min((int)MathF.Round(distance), Distances.Length - 1)];
+            if (ahead)
+            {
+                var size = MarkSize * s;
+                var mark = new ScreenRect(at.X - size / 2f, at.Y - size, size, size);
+                if (safe.Contains(at))
+                {
+                    // A mark never covers words (the prompt of the thing at hand, a subtitle).
+                    if (!room.ClearOfWords(mark))
+                    {
+                        continue;
+                    }
+
+                    ui.Icon(mark, ImageIcon.Marker, MarkColor);
+                    room.Claim(mark);
+
+                    // Under the mark, or over it where something stands below (the crosshair, another text).
+                    var below = new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s);
+                    if (!Label(room, safe, below, label))
+                    {
+                        Label(room, safe, below with { Y = mark.Y - 2f * s - below.Height }, label);
+                    }
+
+                    continue;
+                }
+
+                Edge(room, safe, at - safe.Center, label, s);
+            }
+            else
+            {
+                // Beside or behind the player: the arrow points round the nearer way.
+                Edge(room, safe, new Vector2(local.X >= 0f ? 1f : -1f, 0f), label, s);
+            }
+        }
+    }
+
+    /// <summary>The player stands in the thing's own volume (a ring to hold, a pad to step on): the goal is reached.</summary>
+    private static bool Inside(SceneObject thing, Vector3 eye) =>
+        thing.GetComponent<Collider>() is { Enabled: true, isTrigger: true } volume && volume.WorldBounds.Contains(eye - new Vector3(0f, 1f, 0f));
+
+    /// <summary>An arrow on the edge of the safe part of the screen, pointing the way; its distance just inside it.</summary>
+    private void Edge(TextRoom room, ScreenRect safe, Vector2 way, string label, float s)
+    {
+        if (way.LengthSquared() < 1e-6f)
+        {
+            way = Vector2.UnitX;
+        }
+
+        way = Vector2.Normalize(way);
+        var reach = MathF.Min(
+            way.X != 0f ? (safe.Width / 2f) / MathF.Abs(way.X) : float.MaxValue,
+            way.Y != 0f ? (safe.Height / 2f) / MathF.Abs(way.Y) : float.MaxValue);
+        var at = safe.Center + way * reach;
+        var size = MarkSize * s;
+        var arrow = new ScreenRect(at.X - size / 2f, at.Y - size / 2f, size, size);
+        Host.Ui.Icon(arrow, ImageIcon.Pointer, MarkColor, MathF.Atan2(way.Y, way.X));
+        room.Claim(arrow);
+        var inside = at - way * (size + LabelWidth * s / 2f);
+        Label(room, safe, new ScreenRect(inside.X - LabelWidth * s / 2f, inside.Y - LabelHeight * s / 2f, LabelWidth * s, LabelHeight * s), label);
+    }
+
+    /// <summary>A distance is written only where no other text is, so marks never cover words.</summary>
+    private bool Label(TextRoom room, ScreenRect safe, ScreenRect rect, string text)
+    {
+        if (!room.Take(rect, safe))
+        {
+            return false;
+        }
+
+        Host.Ui.Label(rect, text, labelStyle);
+        return true;
+    }
+
+    /// <summary>What the goal line names; else what the missions count that is still in play.</summary>
+    private void LookForThings()
+    {
+        things.Clear();
+        if (ScreenLine.Current(Host, ScreenLine.GoalSlot) is { } line)
+        {
+            foreach (var mark in line.marks)
+            {
+                if (mark is { TakesPart: true })
+                {
+                    things.Add(mark);
+                }
+            }
+
+            if (line.marks.Length > 0)
+            {
+                return;
+            }
+        }
+
+        var counted = MissionCounter.Counted(Host);
+        if (counted.Count == 0)
+        {
+            return;
+        }
+
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Counted(roots[i], counted, Time.Frame - 1);
+        }
+    }
+
+    /// <summary>An object with a counted tag is one thing, whatever its parts carry.</summary>
+    private void Counted(SceneObject o, Dictionary<string, long> counted, long since)
+    {
+        if (!o.TakesPart)
+        {
+            return;
+        }
+
+        if (counted.TryGetValue(o.Tag, out var frame) && frame >= since)
+        {
+            things.Add(o);
+            return;
+        }
+
+        var children = o.Children;
+        for (var k = 0; k < children.Count; k++)
+        {
+            Counted(children[k], counted, since);
+        }
+    }
+}

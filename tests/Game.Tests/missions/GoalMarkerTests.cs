@@ -1,0 +1,146 @@
+using Sortie.Host;
+
+namespace Sortie.Game.Tests;
+
+/// <summary>The marks that show where the goal's things are.</summary>
+public sealed class GoalMarkerTests
+{
+    /// <summary>A camera at the origin looking north (west, -x, is to its right), the marks on it, and a box mission with boxes ahead, behind and at hand.</summary>
+    private static readonly string Yard = MissionLevels.Level(
+        """{ "id": "eye", "components": [ { "type": "Camera", "main": true, "fieldOfView": 60 }, { "type": "GoalMarkers" } ] }""",
+        """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10] }""",
+        """{ "id": "behind", "tag": "Ammo", "position": [-3, -0.5, -8] }""",
+        """{ "id": "near", "tag": "Ammo", "position": [0.5, -0.5, 1] }""",
+        MissionLevels.Switched("exitOn", false),
+        """{ "id": "mission", "components": [ { "type": "TextLabel" }, { "type": "AmmoMission", "ObjTrigger": "exitOn" } ] }""");
+
+    private static List<ImmediateIcon> Marks(HeadlessRun run) => run.Host.Ui.Icons.ToList();
+
+    [Fact]
+    public void A_thing_in_view_is_marked_where_it_stands_with_its_distance_one_behind_gets_an_arrow_at_the_edge_one_at_hand_none()
+    {
+        using var run = GameRuns.Inline(Yard);
+        run.Step(2);
+
+        var marks = Marks(run);
+        Assert.Equal(2, marks.Count);
+        var mark = Assert.Single(marks, m => m.Icon == ImageIcon.Marker);
+        var ui = run.Host.Ui;
+        Assert.InRange(mark.Rect.Center.X, ui.ScreenWidth / 2f - 2f, ui.ScreenWidth / 2f + 2f);
+        Assert.InRange(mark.Rect.Y + mark.Rect.Height, ui.ScreenHeight / 2f - 2f, ui.ScreenHeight / 2f + 2f);
+        Assert.Contains(ui.Labels, l => l.Text == "10 m");
+
+        // Behind and to the right: the arrow sits at the right edge of the view and points right.
+        var arrow = Assert.Single(marks, m => m.Icon == ImageIcon.Pointer);
+        Assert.True(arrow.Rect.Center.X > ui.ScreenWidth * 0.8f, $"the arrow is at {arrow.Rect.Center}");
+        Assert.InRange(arrow.Angle, -0.5f, 0.5f);
+        Assert.Contains(ui.Labels, l => l.Text == "9 m");
+    }
+
+    [Fact]
+    public void The_marks_follow_the_goal_from_the_things_left_to_what_the_goal_line_names()
+    {
+        using var run = GameRuns.Scene("ammo1");
+        run.Step(20);
+        var markers = run.Scene.FindComponents<GoalMarkers>().Single();
+        Assert.Equal(new[] { "ammo1", "ammo2", "ammo3", "ammo4", "ammo5" }, markers.Things.Select(t => t.Id).Order());
+
+        run.Object("ammo2").Destroy();
+        run.StepSeconds(0.5f);
+        Assert.Equal(4, markers.Things.Count);
+
+        foreach (var id in new[] { "ammo1", "ammo3", "ammo4", "ammo5" })
+        {
+            run.Object(id).Destroy();
+        }
+
+        run.StepSeconds(0.5f);
+        var pad = Assert.Single(markers.Things);
+        Assert.Equal(run.Object("exit/pad"), pad);
+    }
+
+    [Fact]
+    public void No_mark_shows_with_the_option_off_or_while_the_game_stands_still()
+    {
+        using var run = GameRuns.Inline(Yard);
+        run.Step(2);
+        Assert.NotEmpty(Marks(run));
+
+        GameOptions.Of(run.Host).Set(OptionSetting.GoalMarkers, 0f);
+        run.Step();
+        Assert.Empty(Marks(run));
+
+        GameOptions.Of(run.Host).Set(OptionSetting.GoalMarkers, 1f);
+        run.Host.Time.Scale = 0f;
+        run.Step();
+        Assert.Empty(Marks(run));
+    }
+
+    [Fact]
+    public void A_distance_that_would_fall_on_the_crosshair_is_written_over_the_mark()
+    {
+        var crosshair = FlowLevels.Canvas("hud", """{ "id": "crosshair", "components": [ { "type": "UiRect", "size": [24, 24] }, { "type": "ImageWidget", "icon": "Crosshair", "color": "#00000000" } ] }""");
+        using var run = GameRuns.Inline(Yard.Replace("\n] }", ",\n" + crosshair + "\n] }", StringComparison.Ordinal));
+        run.Step(2);
+
+        var mark = Assert.Single(Marks(run), m => m.Icon == ImageIcon.Marker);
+        var distance = Assert.Single(run.Host.Ui.Labels, l => l.Text == "10 m");
+        Assert.True(distance.Rect.Y + distance.Rect.Height <= mark.Rect.Y, $"the distance at {distance.Rect} is not over the mark at {mark.Rect}");
+    }
+
+    [Fact]
+    public void A_mark_that_would_cover_words_is_left_out()
+    {
+        var prompt = FlowLevels.Canvas("hud", """{ "id": "prompt", "components": [ { "type": "UiRect", "position": [0, -20], "size": [300, 40] }, { "type": "TextLabel", "text": "E: open the door" } ] }""");
+        using var run = GameRuns.Inline(Yard.Replace("\n] }", ",\n" + prompt + "\n] }", StringComparison.Ordinal));
+        run.Step(2);
+
+        Assert.DoesNotContain(Marks(run), m => m.Icon == ImageIcon.Marker);
+        Assert.DoesNotContain(run.Host.Ui.Labels, l => l.Text == "10 m");
+        Assert.Contains(Marks(run), m => m.Icon == ImageIcon.Pointer);
+    }
+
+    [Fact]
+    public void A_killed_enemy_loses_its_mark_while_it_falls()
+    {
+        using var run = GameRuns.Inline(Yard.Replace(
+            """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10] }""",
+            """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10], "components": [ { "type": "EnemyDamage", "hitPoints": 10, "sinkTime": 5 } ] }""",
+            StringComparison.Ordinal));
+        run.Step(2);
+        Assert.Contains(Marks(run), m => m.Icon == ImageIcon.Marker);
+
+        run.Get<Sortie.Platform.EnemyDamage>("ahead").ApplyDamage(50f);
+        run.Step(2);
+        Assert.True(run.Object("ahead").TakesPart);
+        Assert.DoesNotContain(Marks(run), m => m.Icon == ImageIcon.Marker);
+    }
+
+    [Theory]
+    [InlineData("#000000ff", false)]
+    [InlineData("#00000099", false)]
+    [InlineData("#00000033", true)]
+    public void A_panel_over_the_whole_screen_takes_the_marks_away_a_faint_one_does_not(string colour, bool marked)
+    {
+        var veil = FlowLevels.Canvas("ui", $$$"""{ "id": "fade", "components": [ { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, { "type": "ImageWidget", "color": "{{{colour}}}" } ] }""");
+        using var run = GameRuns.Inline(Yard.Replace("\n] }", ",\n" + veil + "\n] }", StringComparison.Ordinal));
+        run.Step(2);
+
+        Assert.Equal(marked, Marks(run).Count > 0);
+        Assert.Equal(marked, run.Host.Ui.Labels.Count > 0);
+    }
+
+    [Fact]
+    public void A_ring_to_hold_is_marked_until_the_player_stands_in_it()
+    {
+        using var run = GameRuns.Scene("defend1");
+        run.Step(20);
+        var supply = run.Object("supply");
+        Assert.Contains(supply, run.Scene.FindComponents<GoalMarkers>().Single().Things);
+        Assert.NotEmpty(Marks(run));
+
+        run.Move("player", supply.Position + new System.Numerics.Vector3(1.5f, 0f, 0f));
+        run.Step(2);
+        Assert.Empty(Marks(run));
+    }
+}
