@@ -6,8 +6,9 @@ namespace Sortie.Desktop.Tests;
 
 /// <summary>
 /// The interface's picture is kept only while nothing it is drawn from changes: any change to a
-/// label, button, panel or slider, to which of them has the focus, to the immediate labels and icons,
-/// to the layout or the screen counts, and so does a text made anew.
+/// label, button, panel or slider, to which of them has the focus, to the layout or the screen
+/// counts, and so does a text made anew; what scripts draw for one frame at a time (immediate labels
+/// and icons) is drawn straight over the picture and leaves it as it is.
 /// </summary>
 public sealed class InterfaceSignatureTests
 {
@@ -45,8 +46,8 @@ public sealed class InterfaceSignatureTests
     [InlineData(Change.ScreenWider, false)]
     [InlineData(Change.WidgetAdded, false)]
     [InlineData(Change.WidgetHidden, false)]
-    [InlineData(Change.ImmediateLabel, false)]
-    [InlineData(Change.ImmediateIcon, false)]
+    [InlineData(Change.ImmediateLabel, true)]
+    [InlineData(Change.ImmediateIcon, true)]
     [InlineData(Change.ButtonFocused, false)]
     public void The_picture_stays_only_while_nothing_drawn_in_it_changed(Change change, bool unchanged)
     {
@@ -96,7 +97,7 @@ public sealed class InterfaceSignatureTests
     private static void Write(GameHost host, InterfaceSignature signature, List<SceneObject> widgets)
     {
         host.Ui.CollectWidgets(host.Scene, widgets);
-        signature.Write(widgets, host, null, "", 0f);
+        signature.Write(widgets, host, null);
     }
 
     private static SceneObject Widget(GameHost host, string name, SceneObject parent, Vector2 size)

@@ -54,40 +54,44 @@ public sealed class InterfacePainter : IDisposable
     /// <summary>
     /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate icons and
     /// labels and the error notice; the veiling panel only when the level was not drawn under it
-    /// already. An interface that changes from frame to frame is drawn straight onto the screen; once
-    /// it stays the same for a frame it is drawn once more into a kept picture, which is then put
-    /// back for as long as nothing of it changes.
+    /// already. Widgets that change from frame to frame are drawn straight onto the screen; once they
+    /// stay the same for a frame they are drawn once more into a kept picture, which is then put back
+    /// for as long as nothing of them changes. What scripts draw for one frame at a time (the goal
+    /// marks that follow the view, their distances) and the notice are drawn straight over them.
     /// </summary>
     public void Draw(SceneObject? veilDrawn)
     {
         noticeOpacity = notice.Opacity;
         noticeText = noticeOpacity > 0f ? notice.Message : "";
-        signature.Write(widgets, host, veilDrawn, noticeText, noticeOpacity);
+        signature.Write(widgets, host, veilDrawn);
         if (kept == null || !signature.Unchanged())
         {
             keptCurrent = false;
             drawnCounts[(int)InterfaceDrawn.Straight]++;
-            DrawAll(veilDrawn);
-            return;
-        }
-
-        if (!keptCurrent)
-        {
-            kept.BeginKeeping(host.Ui.ScreenWidth, host.Ui.ScreenHeight);
-            DrawAll(veilDrawn);
-            kept.EndKeeping();
-            keptCurrent = true;
-            drawnCounts[(int)InterfaceDrawn.Kept]++;
+            DrawWidgets(veilDrawn);
         }
         else
         {
-            drawnCounts[(int)InterfaceDrawn.PutBack]++;
+            if (!keptCurrent)
+            {
+                kept.BeginKeeping(host.Ui.ScreenWidth, host.Ui.ScreenHeight);
+                DrawWidgets(veilDrawn);
+                kept.EndKeeping();
+                keptCurrent = true;
+                drawnCounts[(int)InterfaceDrawn.Kept]++;
+            }
+            else
+            {
+                drawnCounts[(int)InterfaceDrawn.PutBack]++;
+            }
+
+            kept.PutBack();
         }
 
-        kept.PutBack();
+        DrawImmediate();
     }
 
-    private void DrawAll(SceneObject? veilDrawn)
+    private void DrawWidgets(SceneObject? veilDrawn)
     {
         var ui = host.Ui;
         var scale = ui.Scale;
@@ -125,6 +129,13 @@ public sealed class InterfacePainter : IDisposable
             }
         }
 
+    }
+
+    /// <summary>The frame's immediate icons and labels, then the error notice.</summary>
+    private void DrawImmediate()
+    {
+        var ui = host.Ui;
+        var scale = ui.Scale;
         var icons = ui.Icons;
         for (var i = 0; i < icons.Count; i++)
         {

@@ -40,10 +40,10 @@ public sealed class InterfaceSignature
 
     /// <summary>
     /// This frame's list: the screen, then every widget in drawing order with whatever of it the
-    /// painter draws from (and whether it has the focus), then the frame's immediate icons and labels
-    /// and the error notice as it shows now.
+    /// painter draws from and whether it has the focus (what is drawn for one frame at a time, the
+    /// immediate icons and labels and the notice, is drawn straight and takes no part).
     /// </summary>
-    public void Write(IReadOnlyList<SceneObject> widgets, GameHost host, SceneObject? veilDrawn, string notice, float noticeOpacity)
+    public void Write(IReadOnlyList<SceneObject> widgets, GameHost host, SceneObject? veilDrawn)
     {
         Begin();
         var ui = host.Ui;
@@ -68,33 +68,6 @@ public sealed class InterfaceSignature
                 }
             }
         }
-
-        var icons = ui.Icons;
-        for (var i = 0; i < icons.Count; i++)
-        {
-            var m = icons[i];
-            Add(m.Rect);
-            Add((int)m.Icon);
-            Add(m.Color);
-            Add(m.Angle);
-        }
-
-        var labels = ui.Labels;
-        for (var i = 0; i < labels.Count; i++)
-        {
-            var l = labels[i];
-            Add(l.Rect);
-            AddThing(keys.Fill(l.Text));
-            Add(l.Style.fontSize);
-            Add(l.Style.color);
-            Add((int)l.Style.alignment);
-            Add(l.Style.bold);
-            AddThing(l.Style.font);
-            Add(l.Style.wordWrap);
-        }
-
-        Add(noticeOpacity);
-        AddThing(noticeOpacity > 0f ? notice : null);
     }
 
     private void AddWidget(Component c, BindingText keys)
