@@ -3,7 +3,7 @@ using Sortie.Host;
 
 namespace Sortie.Desktop.Tests;
 
-/// <summary>The level editor's view and keys: what a click meets, which way the arrow keys move the selection, and how often.</summary>
+/// <summary>The level editor's view and keys: where the view starts, what a click meets, which way the arrow keys move the selection, and how often.</summary>
 public sealed class EditorViewTests
 {
     [Theory]
@@ -51,6 +51,22 @@ public sealed class EditorViewTests
 
         Assert.Equal(new Vector3(ax, ay, az), Round(away));
         Assert.Equal(new Vector3(rx, 0f, rz), Round(right));
+    }
+
+    [Fact]
+    public void The_view_starts_behind_the_levels_camera_but_short_of_a_wall_behind_it()
+    {
+        using var run = new HeadlessRun(GameContent.Root, GameContent.ScriptAssemblies);
+
+        // Nothing behind the player of ammo1: 3 m back and 1.5 m up.
+        run.Load("ammo1");
+        var eye = run.Scene.MainCamera!.Owner.Position;
+        Assert.Equal(MathF.Sqrt(3f * 3f + 1.5f * 1.5f), Vector3.Distance(FreeCamera.At(run.Scene).Position, eye), 3);
+
+        // The player of the harbour stands 2 m before the warehouse's south wall (its inner face at z = -14).
+        run.Load("harbour");
+        var view = FreeCamera.At(run.Scene);
+        Assert.InRange(view.Position.Z, -14f + 0.2f, run.Scene.MainCamera!.Owner.Position.Z);
     }
 
     [Theory]

@@ -79,6 +79,35 @@ public sealed class EditorWindowTests
         Assert.Equal(before, File.ReadAllBytes(scene));
     }
 
+    [Fact]
+    public void A_reference_field_waits_for_a_click_on_the_object_it_should_name_a_wrong_one_is_refused_in_the_loaders_words_and_Escape_gives_it_up()
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var copy = CopyProgram(program.PathIn("game"));
+        program.ProgramPath = copy.Program;
+        var scene = Path.Combine(copy.Content, "scenes", "ammo1.json");
+        var before = File.ReadAllBytes(scene);
+        var track = program.PathIn("reference.track");
+
+        // The exit (switched off, its shape at the far wall), its panel's "animator" row, then the
+        // barrier. The row again, Escape, the barrier: now selected. Escape lets go of it, Ctrl+S.
+        File.WriteAllText(track, "30 click=640,266\n40 click=960,207\n50 click=640,360\n55 click=640,266\n60 click=960,207\n65 Escape\n70 click=640,360\n75 Escape\n80 Ctrl S\n");
+        var run = program.Run(screen.Display,
+            "--edit", "--scene", "ammo1", "--input", track, "--frames", "90", "--prefs", program.PathIn("prefs.json"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("edit: EndUnlockLevel.animator: click the object it should name", run.Log);
+        Assert.Contains("edit: refused: exit: EndUnlockLevel.animator = 'barrier'", run.Log);
+        Assert.Matches(@"edit: game/content/scenes/ammo1\.json:\d+ objects\[\d+\]\.components\[\d+\]\.animator: 'barrier' has no Animator", run.Log);
+        var left = run.Log.IndexOf("edit: left the field as it was", StringComparison.Ordinal);
+        var selected = run.Log.IndexOf("selected barrier", left + 1, StringComparison.Ordinal);
+        var letGo = run.Log.IndexOf("let go of barrier", selected + 1, StringComparison.Ordinal);
+        Assert.True(left > 0 && selected > left && letGo > selected, run.Log);
+        Assert.Single(run.Log.Split('\n'), l => l.Contains("edit: refused:", StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllBytes(scene));
+    }
+
     [Theory]
     // The barrier ahead is selected; its red handle (the level's X axis) points to the left of the
     // window from its middle. The pointer takes it half way along and drags it 100 pixels further.

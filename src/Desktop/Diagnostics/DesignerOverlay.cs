@@ -41,6 +41,9 @@ public sealed class DesignerOverlay
     /// <summary>Whether the object under the crosshair is described; the level editor describes its selection instead.</summary>
     public bool DescribesLookedAt { get; set; } = true;
 
+    /// <summary>How much of the screen's top the panels keep clear of (the level editor's bar); none unless told.</summary>
+    public int ClearTop { get; set; }
+
     /// <summary>F3 switches the overlay on and off.</summary>
     public void Toggle() => Visible = !Visible;
 
@@ -65,6 +68,10 @@ public sealed class DesignerOverlay
         // The panels keep clear of the game's own interface (its messages, counters and buttons stay
         // readable) and of each other; the ids go only where room is left.
         places.Begin(host);
+        if (ClearTop > 0)
+        {
+            places.Keep(new ScreenRect(0, 0, host.Ui.ScreenWidth, ClearTop));
+        }
         if (problems.Count > 0)
         {
             DrawBox(problems.Prepend("This save could not be loaded; the level goes on as it was:").ToList(), Problem, (Margin, Margin));

@@ -40,6 +40,9 @@ public sealed class PanelPlaces
         }
     }
 
+    /// <summary>Keeps a rectangle of the screen clear of the panels in this frame, as the game's interface is.</summary>
+    public void Keep(ScreenRect r) => taken.Add(r);
+
     /// <summary>The top left corner of a panel of that size, now taken: a clear place, else the one it covers least of.</summary>
     public (int X, int Y) Place(int w, int h, ReadOnlySpan<(int X, int Y)> preferred)
     {

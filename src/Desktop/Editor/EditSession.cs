@@ -59,6 +59,7 @@ public sealed class EditSession
 
         var back = Editor != null && !Editor.Editing && Editor.BackFromPlay(now);
         overlay.DescribesLookedAt = !Editing;
+        overlay.ClearTop = Editing ? LevelEditor.Bar : 0;
         return !back && !Editing;
     }
 

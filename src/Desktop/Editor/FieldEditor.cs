@@ -48,8 +48,7 @@ public sealed class FieldEditor
 
     private FieldOutcome? Open(Row hit, LevelEditor editor)
     {
-        open = null;
-        PickingReference = false;
+        Leave();
         if (hit.FieldType == typeof(bool))
         {
             var now = !(hit.Value is true);
@@ -74,12 +73,18 @@ public sealed class FieldEditor
         return null;
     }
 
+    /// <summary>Closes the open field, or the reference waiting for its object, as it was.</summary>
+    public void Leave()
+    {
+        open = null;
+        PickingReference = false;
+    }
+
     /// <summary>Names the object clicked in the reference field that waited for it.</summary>
     public FieldOutcome? SetReference(SceneDocument doc, string id)
     {
         var r = open!;
-        open = null;
-        PickingReference = false;
+        Leave();
         return new FieldOutcome(doc.SetField(r.Id, r.Type, r.Field, SceneDocument.JsonText(id)), $"{r.Id}: {r.Type}.{r.Field} = '{id}'");
     }
 
@@ -98,7 +103,7 @@ public sealed class FieldEditor
 
         if (hands.Pressed(Key.Escape))
         {
-            open = null;
+            Leave();
             editor.Say("left the field as it was");
             return null;
         }

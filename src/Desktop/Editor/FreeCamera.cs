@@ -27,14 +27,18 @@ public sealed class FreeCamera
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>How far short of a shape behind it the view stops, in metres.</summary>
+    private const float Clearance = 0.3f;
+
     /// <summary>
     /// Starts a little behind and above where the level's own camera looks from, looking the same
-    /// way a little down, so what stands at the start is in view; over the level's middle when it
-    /// has no camera.
+    /// way a little down, so what stands at the start is in view; nearer when a shape of the level
+    /// is behind it (a wall it would otherwise look through from outside); over the level's middle
+    /// when it has no camera.
     /// </summary>
-    public static FreeCamera At(Camera? camera)
+    public static FreeCamera At(Scene scene)
     {
-        if (camera == null)
+        if (scene.MainCamera is not { } camera)
         {
             return new FreeCamera { Position = new Vector3(0, 3, -10), Pitch = 10f };
         }
@@ -42,7 +46,12 @@ public sealed class FreeCamera
         var euler = Rotations.ToEuler(camera.Owner.Rotation);
         var free = new FreeCamera { Yaw = euler.Y, Pitch = 10f, FieldOfView = camera.fieldOfView };
         var level = Vector3.Normalize(new Vector3(free.Forward.X, 0f, free.Forward.Z));
-        free.Position = camera.Owner.Position - level * 3f + Vector3.UnitY * 1.5f;
+        var eye = camera.Owner.Position;
+        var back = -level * 3f + Vector3.UnitY * 1.5f;
+        var reach = back.Length();
+        var way = back / reach;
+        var room = EditorPicking.Pick(scene, eye, way, out var distance) != null && distance < reach + Clearance ? Math.Max(distance - Clearance, 0f) : reach;
+        free.Position = eye + way * room;
         return free;
     }
 

@@ -34,6 +34,10 @@ public sealed partial class LevelEditor
         {
             palette.Shown = !palette.Shown;
         }
+        else if (hands.Pressed(Key.Escape))
+        {
+            LetGo();
+        }
 
         if (selected != null)
         {
@@ -155,6 +159,26 @@ public sealed partial class LevelEditor
         if (picked != null)
         {
             note($"selected {picked}");
+        }
+    }
+
+    /// <summary>Escape: a template about to be placed or a reference waiting for its object is given up, else the selection.</summary>
+    private void LetGo()
+    {
+        if (placing != null)
+        {
+            Say($"the new {Path.GetFileNameWithoutExtension(placing)} is not placed");
+            placing = null;
+        }
+        else if (fields.PickingReference)
+        {
+            fields.Leave();
+            Say("left the field as it was");
+        }
+        else if (selected != null)
+        {
+            note($"let go of {selected}");
+            selected = null;
         }
     }
 

@@ -169,7 +169,7 @@ public sealed partial class LevelEditor
         var title = $"EDITING {doc.Scene}{(doc.Unsaved ? " (changes not saved)" : "")}   grid {(grid ? $"on, {GridStep} m" : $"off, {FineStep} m")}   " +
             "W A S D Q E fly (Shift faster), right button looks, click selects, drag a handle (Shift scales, Ctrl turns)";
         const string keys = "arrows, Page Up/Down move   R turns   G grid   Delete removes   Ctrl+D copies   T templates   " +
-            "Ctrl+Z/Y undo/redo   Ctrl+S saves   F5 plays";
+            "Escape lets go   Ctrl+Z/Y undo/redo   Ctrl+S saves   F5 plays";
         DrawRectangle(0, 0, GetScreenWidth(), Bar, Back);
         DrawText(Fit(title, GetScreenWidth() - 20), 10, 6, Pixels, Words);
         DrawText(Fit(keys, GetScreenWidth() - 20), 10, 6 + Pixels + 4, Pixels, Words);
@@ -245,7 +245,8 @@ public sealed partial class LevelEditor
         }
 
         var width = GetScreenWidth() - 24 - (walkOffered ? 300 : 0);
-        var shown = message.Take(6).ToList();
+        const int most = 6;
+        var shown = message.Count <= most ? message : message.Take(most - 1).Append($"... and {message.Count - most + 1} more, every one in the log").ToList();
         var y = GetScreenHeight() - 16 - shown.Count * (Pixels + 4);
         if (shown.Count > 0)
         {

@@ -53,7 +53,7 @@ public sealed partial class LevelEditor
         this.renderer = renderer;
         this.note = note;
         this.doc = doc;
-        view = FreeCamera.At(host.Scene.MainCamera);
+        view = FreeCamera.At(host.Scene);
         palette = new TemplatePalette(host.Content.Root);
     }
 

@@ -15,7 +15,18 @@ public sealed class WalkthroughCheck
     /// <summary>The level has a walkthrough to play.</summary>
     public static bool Exists(string contentRoot, string scene) => File.Exists(TrackPath(contentRoot, scene));
 
-    public static WalkthroughCheck Start(string contentRoot, string scene) => new(Task.Run(() => Play(contentRoot, scene)));
+    /// <summary>Starts the walkthrough away from the window's frame; whatever ends it comes back as its verdict, never into the window.</summary>
+    public static WalkthroughCheck Start(string contentRoot, string scene) => new(Task.Run(() =>
+    {
+        try
+        {
+            return Play(contentRoot, scene);
+        }
+        catch (Exception e)
+        {
+            return Failed($"the walkthrough of {scene} stopped: {OneLine.Escape(e.Message)}");
+        }
+    }));
 
     /// <summary>The verdict, waiting for the run to end.</summary>
     public WalkthroughVerdict Finish() => run.Result;

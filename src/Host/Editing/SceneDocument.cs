@@ -152,11 +152,13 @@ public sealed class SceneDocument
 
     /// <summary>
     /// Writes the text to the file, whole or not at all: into a file beside it, flushed to the disk,
-    /// then renamed over the old one. A scene with problems is not written, nor is anything when the
-    /// disk refuses; the changes stay either way.
+    /// then renamed over the old one. A scene with problems (with the files it names as they are
+    /// now) is not written, nor is anything when the disk refuses; the changes stay either way.
     /// </summary>
     public SaveOutcome Save()
     {
+        // Checked against the files as they are now: a template may have been changed since.
+        content.ForgetFiles();
         var problems = ProblemsOf(content, Scene, Text);
         if (problems.Count > 0)
         {

@@ -54,7 +54,6 @@ public sealed class SceneSaveTests
         var doc = SceneDocument.Open(folder.Library, "room");
         Assert.Empty(doc.SetPosition("crate", new Vector3(1, 0, 2)));
         File.Delete(Path.Combine(folder.Root, "templates", "box.json"));
-        folder.Library.ForgetFiles();
 
         var refused = doc.Save();
 
