@@ -1,7 +1,9 @@
 #version 330
 // The sun, up to eight lamps and spots (those that reach this pixel's tile of the picture), light
 // from the sky and the ground, distance fog that the lamps glow through, and the view darkening a
-// little towards its corners as through a lens.
+// little towards its corners as through a lens. With NO_LAMPS defined the lamps' part is left out,
+// for views that no lamp reaches, and with PLAIN_BRIGHTNESS the brightness step, for the player's
+// brightness left as it is: a software renderer pays for both in every pixel even where they do nothing.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -81,6 +83,7 @@ void main()
 
     // The glow of the lamps in the air between the eye and this surface.
     vec3 haze = vec3(0.0);
+#ifndef NO_LAMPS
     vec3 ray = toEye / max(eyeDistance, 0.0001);
     ivec2 cell = clamp(ivec2(gl_FragCoord.xy / screenSize * vec2(TILE_COLUMNS, TILE_ROWS)), ivec2(0), ivec2(TILE_COLUMNS - 1, TILE_ROWS - 1));
     int tile = cell.y * TILE_COLUMNS + cell.x;
@@ -113,6 +116,7 @@ void main()
         }
         light += lampColor[i] * shine;
     }
+#endif
 
     vec3 lit = base.rgb * light;
 
@@ -133,10 +137,9 @@ void main()
     vec2 fromCentre = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
     float corner = clamp((length(fromCentre) * 0.7071 - 0.45) / 0.55, 0.0, 1.0);
     seen *= 1.0 - 0.47 * corner * corner * (3.0 - 2.0 * corner);
-    if (exposure != 1.0)
-    {
-        seen = pow(clamp(seen, 0.0, 1.0), vec3(1.0 / exposure));
-    }
+#ifndef PLAIN_BRIGHTNESS
+    seen = pow(clamp(seen, 0.0, 1.0), vec3(1.0 / exposure));
+#endif
     seen = mix(seen, veil.rgb, veil.a);
     finalColor = vec4(seen, base.a);
 }

@@ -142,9 +142,12 @@ public static class DesktopGame
             return 1;
         }
 
+        var times = new RunTimes();
         try
         {
+            var loading = Stopwatch.StartNew();
             host.LoadScene(start);
+            times.FirstLoad = loading.Elapsed.TotalMilliseconds;
         }
         catch (LevelDataException e)
         {
@@ -165,7 +168,7 @@ public static class DesktopGame
 
         using var recorder = recording != null ? new TrackRecorder(recording, start) : null;
         using var input = new RaylibInput(track, recorder, log.Note);
-        var frames = Play(host, window, renderer, input, options, log, stop, out var seconds, out var modelsDrawn, out var draws, out var allocated);
+        var frames = Play(host, window, renderer, input, options, log, stop, times, out var seconds, out var modelsDrawn, out var draws, out var allocated);
         if (recorder != null)
         {
             recorder.Finish();
@@ -180,7 +183,13 @@ public static class DesktopGame
             }
         }
 
-        log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame in {draws / Math.Max(frames, 1):0} draws, {allocated:0} bytes allocated a frame after the first {WarmUp}"));
+        log.Note(string.Create(CultureInfo.InvariantCulture, $"frames {frames} in {seconds:0.00} s: {(seconds > 0 ? frames / seconds : 0):0.0} fps, {modelsDrawn / Math.Max(frames, 1):0} models drawn a frame in {draws / Math.Max(frames, 1):0} draws, {allocated:0} bytes allocated a frame after the first {WarmUp}; frame times after the first second: {times.Summary()}"));
+        log.Note(renderer.InterfaceSummary);
+        foreach (var level in times.Levels())
+        {
+            log.Note("level " + level);
+        }
+
         log.Note($"scene at exit {host.Scene.Name}; errors {notice.Errors}; voices started on the device {audio.Started}");
         host.WriteRepeatedFailures();
         log.Note(RunSummary.Sounds(host.Audio.PlayCounts));
@@ -188,7 +197,7 @@ public static class DesktopGame
         return 0;
     }
 
-    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, StopSignals stop, out double seconds, out double modelsDrawn, out double draws, out double allocated)
+    private static int Play(GameHost host, GameWindow window, RaylibRenderer renderer, RaylibInput input, CommandLine options, RunLog log, StopSignals stop, RunTimes times, out double seconds, out double modelsDrawn, out double draws, out double allocated)
     {
         Scene? noted = null;
         using var reload = options.Watch ? new LiveReload(host.Content.Root, log.Note) : null;
@@ -207,6 +216,7 @@ public static class DesktopGame
         while (!window.CloseRequested)
         {
             frame++;
+            times.FrameStarted(host.Scene);
             profile?.BeginFrame();
             if (frame == WarmUp + 1)
             {
@@ -275,7 +285,10 @@ public static class DesktopGame
             }
         }
 
+        // Counted before anything is written about the run, so that only the frames' own allocations show.
+        allocated = frame > WarmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)(frame - WarmUp) : 0;
         seconds = watch.Elapsed.TotalSeconds;
+        times.Stopped();
         edit.Editor?.Finish();
         if (stop.Reason != null)
         {
@@ -295,7 +308,6 @@ public static class DesktopGame
             log.Note(profile.Summary());
         }
 
-        allocated = frame > WarmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)(frame - WarmUp) : 0;
         return frame;
     }
 }

@@ -90,19 +90,46 @@ public sealed class PictureWindowTests
         Assert.True(textDiffers < 40, $"{textDiffers} pixels of bright text differ between the two");
     }
 
-    private static double Brightness(PngImage image, int top, int bottom)
+    /// <summary>
+    /// The dark hall is drawn with the lit shader's version without lamps, as none is in the view;
+    /// the flashlight switched on at the table is a lamp in the view, and its beam must light the
+    /// middle of the picture (the version with lamps drawn once it is there, ready from the first frame).
+    /// </summary>
+    [Fact]
+    public void A_lamp_that_comes_into_the_view_lights_it()
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var track = Path.Combine(GameContent.Root, "tracks", "house1.track");
+        var middle = new List<double>();
+        foreach (var frames in new[] { 16, 22 })
+        {
+            var shot = program.PathIn($"frame{frames}.png");
+            var run = program.Run(screen.Display, "--scene", "house1", "--input", track, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--prefs", program.PathIn($"prefs{frames}.json"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Equal(frames == 22, run.Log.Contains("[Flashlight on]", StringComparison.Ordinal));
+            var image = PngImage.Read(shot);
+            middle.Add(Brightness(image, image.Height * 3 / 8, image.Height * 5 / 8, image.Width * 3 / 8, image.Width * 5 / 8));
+        }
+
+        Assert.True(middle[0] < 90 && middle[1] > 2 * middle[0], $"the middle of the view: {middle[0]:0.0} in the dark, {middle[1]:0.0} with the flashlight on");
+    }
+
+    private static double Brightness(PngImage image, int top, int bottom) => Brightness(image, top, bottom, 0, image.Width);
+
+    private static double Brightness(PngImage image, int top, int bottom, int left, int right)
     {
         long sum = 0;
         for (var y = top; y < bottom; y++)
         {
-            for (var x = 0; x < image.Width; x++)
+            for (var x = left; x < right; x++)
             {
                 var p = image.At(x, y);
                 sum += p.R + p.G + p.B;
             }
         }
 
-        return sum / (3.0 * image.Width * (bottom - top));
+        return sum / (3.0 * (right - left) * (bottom - top));
     }
 
     [Fact]
@@ -114,7 +141,7 @@ public sealed class PictureWindowTests
         var run = program.Run(screen.Display, "--scene", "kill1", "--frames", "90", "--prefs", program.PathIn("prefs.json"), "--profile");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var profile = Regex.Match(run.Log, @"profile of 30 frames, ms a frame: game ([\d.]+), level ([\d.]+), interface ([\d.]+), screen ([\d.]+), all ([\d.]+)");
+        var profile = Regex.Match(run.Log, @"profile of 30 frames, ms a frame: game ([\d.]+) \(median [\d.]+, 99th [\d.]+\), level ([\d.]+) \([^)]*\), interface ([\d.]+) \([^)]*\), screen ([\d.]+) \([^)]*\), all ([\d.]+) \(median [\d.]+, 99th [\d.]+, worst [\d.]+ ms, \d+ over twice the median\)");
         Assert.True(profile.Success, "no profile line:\n" + run.Log);
         var parts = Enumerable.Range(1, 4).Sum(i => double.Parse(profile.Groups[i].Value, CultureInfo.InvariantCulture));
         var all = double.Parse(profile.Groups[5].Value, CultureInfo.InvariantCulture);

@@ -56,6 +56,62 @@ public sealed class WindowRunTests
         Assert.True(digits > 25 * s * s, $"the count is not shown in yellow ({digits} pixels)");
     }
 
+    [Fact]
+    public void A_count_that_changes_after_the_interface_was_kept_shows_its_new_value()
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var digits = new List<bool[,]>();
+        var logs = new List<string>();
+
+        // Frame 110: the player has stood by the first box for a while, the count still 0 and the
+        // interface long kept; frame 150: the box is taken and the count reads 1.
+        foreach (var frames in new[] { 110, 150 })
+        {
+            var shot = program.PathIn($"shot{frames}.png");
+            var run = program.Run(screen.Display,
+                "--scene", "ammo1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
+                "--prefs", program.PathIn($"prefs{frames}.json"), "--input", Track("ammo1.track"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            logs.Add(run.Log);
+            var image = PngImage.Read(shot);
+            var s = image.Height / 720f;
+            digits.Add(Yellow(image, (int)(276 * s), (int)(30 * s), (int)(70 * s), (int)(40 * s)));
+        }
+
+        var putBack = Regex.Match(logs[0], @"kept in (\d+) and put back in (\d+)");
+        Assert.True(putBack.Success && int.Parse(putBack.Groups[2].Value) > 50, "the interface was not put back from a kept picture:\n" + logs[0]);
+        Assert.Contains("[Ammo collected:] [1]", logs[1]);
+
+        // Where the 0 stood, a 1 stands: a good share of the digit's yellow pixels lie elsewhere.
+        var (zero, one) = (digits[0], digits[1]);
+        var (inZero, moved) = (0, 0);
+        foreach (var (y, x) in Enumerable.Range(0, zero.GetLength(0)).SelectMany(y => Enumerable.Range(0, zero.GetLength(1)).Select(x => (y, x))))
+        {
+            inZero += zero[y, x] ? 1 : 0;
+            moved += zero[y, x] != one[y, x] ? 1 : 0;
+        }
+
+        Assert.True(inZero > 25, $"no digit in yellow ({inZero} pixels)");
+        Assert.True(moved > inZero / 3, $"the count's digit did not change on screen: {moved} of {inZero} yellow pixels differ\n{logs[1]}");
+    }
+
+    /// <summary>Which pixels of the area are the count's yellow.</summary>
+    private static bool[,] Yellow(PngImage image, int x, int y, int w, int h)
+    {
+        var yellow = new bool[h, w];
+        for (var j = 0; j < h; j++)
+        {
+            for (var i = 0; i < w; i++)
+            {
+                var p = image.At(x + i, y + j);
+                yellow[j, i] = p.R > 200 && p.G > 160 && p.B < 140;
+            }
+        }
+
+        return yellow;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -13,6 +13,14 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void Every_script_class_of_the_game_stands_in_a_shipped_level()
+    {
+        var placement = ScriptPlacement.Of(GameRuns.ContentRoot, typeof(SceneScript).Assembly);
+
+        Assert.Empty(placement.Unplaced);
+    }
+
+    [Fact]
     public void Shipped_level_data_leaves_no_needed_reference_unset_and_nothing_switched_off_for_good()
     {
         using var run = GameRuns.New();

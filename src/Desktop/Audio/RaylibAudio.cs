@@ -31,6 +31,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         if (Ready)
         {
             note("audio: the sound device is ready");
+            ReadAll();
         }
         else
         {
@@ -168,6 +169,21 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         {
             SetSoundVolume(p.Sound, volume);
             SetSoundPan(p.Sound, devicePan);
+        }
+    }
+
+    /// <summary>Every clip of the content's sound folder is read before a level shows, so that no sound is read from the disk while one plays.</summary>
+    private void ReadAll()
+    {
+        var folder = FullPath("sounds");
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(folder, "*.wav").Order(StringComparer.Ordinal))
+        {
+            ClipOf("sounds/" + Path.GetFileName(file));
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class FrameProfile
 
     private readonly Stopwatch watch = new();
     private readonly double[] totals = new double[4];
+    private readonly FrameTimes[] times = [new(), new(), new(), new()];
+    private readonly FrameTimes whole = new();
+    private double frameTotal;
     private readonly int skipped;
     private int frames;
 
@@ -31,6 +34,7 @@ public sealed class FrameProfile
     public void BeginFrame()
     {
         frames++;
+        frameTotal = 0;
         watch.Restart();
     }
 
@@ -40,17 +44,29 @@ public sealed class FrameProfile
         GraphicsDriver.Finish();
         if (frames > skipped)
         {
-            totals[(int)part] += watch.Elapsed.TotalMilliseconds;
+            var took = watch.Elapsed.TotalMilliseconds;
+            totals[(int)part] += took;
+            times[(int)part].Add(took);
+            frameTotal += took;
+            if (part == Part.Screen)
+            {
+                whole.Add(frameTotal);
+            }
         }
 
         watch.Restart();
     }
 
-    /// <summary>One line: the milliseconds of each part in an average frame after the first ones.</summary>
+    /// <summary>
+    /// One line: the milliseconds of each part in an average frame after the first ones, with its
+    /// median and 99th percentile, then the same figures of the whole frame and its stutters.
+    /// </summary>
     public string Summary()
     {
         var counted = Math.Max(frames - skipped, 1);
-        var parts = Enum.GetValues<Part>().Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.ToString().ToLowerInvariant()} {totals[(int)p] / counted:0.00}"));
-        return string.Create(CultureInfo.InvariantCulture, $"profile of {counted} frames, ms a frame: {string.Join(", ", parts)}, all {totals.Sum() / counted:0.00}");
+        var parts = Enum.GetValues<Part>().Select(p => string.Create(
+            CultureInfo.InvariantCulture,
+            $"{p.ToString().ToLowerInvariant()} {totals[(int)p] / counted:0.00} (median {times[(int)p].Median:0.00}, 99th {times[(int)p].Percentile(0.99):0.00})"));
+        return string.Create(CultureInfo.InvariantCulture, $"profile of {counted} frames, ms a frame: {string.Join(", ", parts)}, all {totals.Sum() / counted:0.00} ({whole.Summary()})");
     }
 }

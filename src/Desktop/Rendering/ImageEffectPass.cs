@@ -21,6 +21,7 @@ public sealed partial class ImageEffectPass : IDisposable
     private readonly Dictionary<string, EffectShader?> shaders = new(StringComparer.Ordinal);
     private readonly PictureCache textures;
     private readonly List<RenderTexture2D> extra = new();
+    private readonly Shader stretch;
     private RenderTarget? source;
     private bool warnedAdopted;
     private RenderTarget? destination;
@@ -30,6 +31,7 @@ public sealed partial class ImageEffectPass : IDisposable
         this.contentRoot = contentRoot;
         textures = new PictureCache(contentRoot, repeat: true);
         this.note = note;
+        stretch = LoadShader(null, Path.Combine(contentRoot, "shaders", "stretch.fs"));
     }
 
     /// <summary>Whether an effect drew into the destination since the level was drawn.</summary>
@@ -57,6 +59,21 @@ public sealed partial class ImageEffectPass : IDisposable
     {
         var t = Texture(target).Texture;
         DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>
+    /// Lays the level's picture over the whole screen, the right way up, as it is: with blending
+    /// switched off and the picture's alpha left out, which a software renderer draws in a good
+    /// deal less time than the blended copy (a stretch to twice the size over every pixel).
+    /// </summary>
+    public void Stretch(RenderTarget target, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        BeginShaderMode(stretch);
+        Present(target, width, height);
+        EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The float uniforms of a shader's source and the values they start with (0 where it gives none).</summary>
@@ -211,6 +228,7 @@ public sealed partial class ImageEffectPass : IDisposable
     {
         Release(source);
         Release(destination);
+        UnloadShader(stretch);
         foreach (var rt in extra)
         {
             UnloadRenderTexture(rt);

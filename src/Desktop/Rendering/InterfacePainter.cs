@@ -26,21 +26,72 @@ public sealed class InterfacePainter : IDisposable
     private Font measuring;
     private float measuringSize;
     private readonly Func<string, float> measure;
+    private readonly InterfaceSignature signature = new();
+    private readonly KeptInterface? kept;
+    private bool keptCurrent;
+    private Scene? prepared;
+    private string noticeText = "";
+    private float noticeOpacity;
 
-    public InterfacePainter(GameHost host, string contentRoot, ErrorNotice notice)
+    public InterfacePainter(GameHost host, string contentRoot, ErrorNotice notice, bool multisampled)
     {
         this.host = host;
         pictures = new PictureCache(contentRoot, repeat: false);
         this.notice = notice;
         fonts = new FontSet(contentRoot);
         measure = text => FontSet.Measure(measuring, text, measuringSize).X;
+
+        // Where the window smooths edges by multisampling, a picture of its own would lose that.
+        kept = multisampled ? null : new KeptInterface();
     }
 
+    private readonly int[] drawnCounts = new int[3];
+
+    /// <summary>"interface drawn straight in 12 frames, kept in 3 and put back in 285", for the log at the end of a run.</summary>
+    public string Summary() =>
+        $"interface drawn straight in {drawnCounts[(int)InterfaceDrawn.Straight]} frames, kept in {drawnCounts[(int)InterfaceDrawn.Kept]} and put back in {drawnCounts[(int)InterfaceDrawn.PutBack]}";
+
     /// <summary>
-    /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate icons and labels and
-    /// the error notice; the veiling panel only when the level was not drawn under it already.
+    /// Draws the widgets <see cref="Gather"/> found this frame, then the frame's immediate icons and
+    /// labels and the error notice; the veiling panel only when the level was not drawn under it
+    /// already. Widgets that change from frame to frame are drawn straight onto the screen; once they
+    /// stay the same for a frame they are drawn once more into a kept picture, which is then put back
+    /// for as long as nothing of them changes. What scripts draw for one frame at a time (the goal
+    /// marks that follow the view, their distances) and the notice are drawn straight over them.
     /// </summary>
     public void Draw(SceneObject? veilDrawn)
+    {
+        noticeOpacity = notice.Opacity;
+        noticeText = noticeOpacity > 0f ? notice.Message : "";
+        signature.Write(widgets, host, veilDrawn);
+        if (kept == null || !signature.Unchanged())
+        {
+            keptCurrent = false;
+            drawnCounts[(int)InterfaceDrawn.Straight]++;
+            DrawWidgets(veilDrawn);
+        }
+        else
+        {
+            if (!keptCurrent)
+            {
+                kept.BeginKeeping(host.Ui.ScreenWidth, host.Ui.ScreenHeight);
+                DrawWidgets(veilDrawn);
+                kept.EndKeeping();
+                keptCurrent = true;
+                drawnCounts[(int)InterfaceDrawn.Kept]++;
+            }
+            else
+            {
+                drawnCounts[(int)InterfaceDrawn.PutBack]++;
+            }
+
+            kept.PutBack();
+        }
+
+        DrawImmediate();
+    }
+
+    private void DrawWidgets(SceneObject? veilDrawn)
     {
         var ui = host.Ui;
         var scale = ui.Scale;
@@ -78,6 +129,13 @@ public sealed class InterfacePainter : IDisposable
             }
         }
 
+    }
+
+    /// <summary>The frame's immediate icons and labels, then the error notice.</summary>
+    private void DrawImmediate()
+    {
+        var ui = host.Ui;
+        var scale = ui.Scale;
         var icons = ui.Icons;
         for (var i = 0; i < icons.Count; i++)
         {
@@ -98,8 +156,41 @@ public sealed class InterfacePainter : IDisposable
     /// <summary>Finds the frame's widgets in drawing order, and how they cover the level.</summary>
     public LevelCover Gather(Scene scene)
     {
+        if (scene != prepared)
+        {
+            Prepare(scene);
+        }
+
         host.Ui.CollectWidgets(scene, widgets);
         return LevelCover.Of(widgets, host.Ui);
+    }
+
+    /// <summary>
+    /// Renders the faces at every size the level's labels use and reads every picture its widgets
+    /// show, hidden ones too, before its first frame: a panel that comes up later in the level then
+    /// shows at once instead of stopping the frame it comes in.
+    /// </summary>
+    private void Prepare(Scene scene)
+    {
+        prepared = scene;
+        var scale = host.Ui.Scale;
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case TextLabel label when label.fontSize * scale >= 1f:
+                        fonts.Get(label.bold, label.fontSize * scale);
+                        break;
+                    case ImageWidget { picture: { Length: > 0 } picture }:
+                        pictures.Get(picture);
+                        break;
+                }
+            }
+        }
     }
 
     private void DrawImage(ScreenRect rect, ImageWidget image, float scale)
@@ -234,13 +325,13 @@ public sealed class InterfacePainter : IDisposable
 
     private void DrawNotice(int screenWidth, float scale)
     {
-        var opacity = notice.Opacity;
+        var opacity = noticeOpacity;
         if (opacity <= 0f)
         {
             return;
         }
 
-        var text = notice.Message;
+        var text = noticeText;
         var pixels = 20f * scale;
         var font = fonts.Get(true, pixels);
         fonts.DrawShapesWith(font);
@@ -296,6 +387,7 @@ public sealed class InterfacePainter : IDisposable
 
     public void Dispose()
     {
+        kept?.Dispose();
         fonts.Dispose();
         pictures.Dispose();
     }

@@ -9,7 +9,9 @@ namespace Sortie.Desktop;
 /// The shader every model is drawn with (content/shaders/lit.vs and lit.fs): the sun, up to
 /// <see cref="Lamps"/> lamps and spots, ambient light, fog, tiled patterns, the player's brightness and the interface's veil.
 /// The version with the sun's shadows is a shader of its own (the same files with SUN_SHADOWS
-/// defined), as a software renderer would pay for the shadow lookups even where they are switched off.
+/// defined), and so are the version without lamps (NO_LAMPS), for views no lamp reaches, and the one
+/// without the brightness step (PLAIN_BRIGHTNESS), for the player's brightness left as it is: a software
+/// renderer pays for the shadow lookups, the lamps' loop and the step in every pixel even where they do nothing.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -44,9 +46,10 @@ public sealed unsafe class LitShader : IDisposable
     private readonly float[] cones = new float[Lamps];
     private readonly float[] ranges = new float[Lamps];
 
-    public LitShader(string contentRoot, bool sunShadows = false)
+    public LitShader(string contentRoot, bool sunShadows = false, bool lamps = true, bool plainBrightness = false)
     {
-        Shader = Load(contentRoot, sunShadows);
+        Lamped = lamps;
+        Shader = Load(contentRoot, sunShadows, lamps, plainBrightness);
         Valid = IsShaderValid(Shader);
         var s = Shader;
         viewPos = GetShaderLocation(s, "viewPos");
@@ -73,6 +76,9 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Whether this version shines the lamps; without them <see cref="SetLamps"/> has nothing to do.</summary>
+    public bool Lamped { get; }
 
     /// <summary>False when the shader files are missing or do not compile; models then show in the window library's plain shader.</summary>
     public bool Valid { get; }
@@ -107,6 +113,11 @@ public sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void SetLamps(ReadOnlySpan<LitLight> lights, in Matrix4x4 view, in Matrix4x4 projection, float near)
     {
+        if (!Lamped)
+        {
+            return;
+        }
+
         // The lamps shining all round go first, then the spots: the shader tells a spot by its number.
         var count = 0;
         var round = 0;
@@ -158,8 +169,8 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValueV(Shader, lampCone, cones, ShaderUniformDataType.Float, count);
     }
 
-    /// <summary>The shader files, with the shadows' part switched on when asked for; the window library's plain shader when they are missing.</summary>
-    private static Shader Load(string contentRoot, bool sunShadows)
+    /// <summary>The shader files, with the shadows' part switched on and the lamps' part and the brightness step off when asked for; the window library's plain shader when they are missing.</summary>
+    private static Shader Load(string contentRoot, bool sunShadows, bool lamps, bool plainBrightness)
     {
         var vertexPath = Path.Combine(contentRoot, "shaders", "lit.vs");
         var fragmentPath = Path.Combine(contentRoot, "shaders", "lit.fs");
@@ -169,13 +180,11 @@ public sealed unsafe class LitShader : IDisposable
         }
 
         var fragment = File.ReadAllText(fragmentPath);
-        if (sunShadows)
-        {
-            // The definition goes after the first line, which names the shader language's version.
-            var lineEnd = fragment.IndexOf('\n', StringComparison.Ordinal) + 1;
-            fragment = fragment[..lineEnd] + "#define SUN_SHADOWS\n" + fragment[lineEnd..];
-        }
+        var defines = (sunShadows ? "#define SUN_SHADOWS\n" : "") + (lamps ? "" : "#define NO_LAMPS\n") + (plainBrightness ? "#define PLAIN_BRIGHTNESS\n" : "");
 
+        // The definitions go after the first line, which names the shader language's version.
+        var lineEnd = fragment.IndexOf('\n', StringComparison.Ordinal) + 1;
+        fragment = fragment[..lineEnd] + defines + fragment[lineEnd..];
         return LoadShaderFromMemory(File.ReadAllText(vertexPath), fragment);
     }
 

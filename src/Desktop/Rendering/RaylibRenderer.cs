@@ -30,7 +30,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         effects = new ImageEffectPass(contentRoot, note);
-        painter = new InterfacePainter(host, contentRoot, notice);
+        painter = new InterfacePainter(host, contentRoot, notice, window.Multisampled);
     }
 
     /// <summary>Shadows whatever the picture quality (asked for on the command line), even where a software renderer pays for them in every frame.</summary>
@@ -47,6 +47,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>How many draws the latest frame's models took.</summary>
     public int ModelDraws => scene.Draws;
+
+    /// <summary>How the interface came on the screen over the run.</summary>
+    public string InterfaceSummary => painter.Summary();
 
     /// <summary>The lights of the latest frame.</summary>
     public SceneLights Lights => scene.Lights;
@@ -129,7 +132,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             note($"image effects on the view of '{camera.Owner.Name}'");
         }
 
-        ImageEffectPass.Present(applied ? destination : source, width, height);
+        effects.Stretch(applied ? destination : source, width, height);
         return !effectsOn;
     }
 

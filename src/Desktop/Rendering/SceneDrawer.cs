@@ -28,7 +28,8 @@ public sealed class SceneDrawer : IDisposable
     private static readonly Comparison<Entry> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<Entry> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly LitShader shader;
+    /// <summary>The lit shader's versions, made when first drawn with: see <see cref="Version"/>.</summary>
+    private readonly LitShader?[] versions = new LitShader?[8];
     private readonly SurfaceSet surfaces;
     private readonly ModelBatches batches;
     private readonly Vector4[] planes = new Vector4[6];
@@ -45,18 +46,21 @@ public sealed class SceneDrawer : IDisposable
     private readonly string contentRoot;
     private readonly Action<string> note;
     private ShadowMap? shadowMap;
-    private LitShader? shadedShader;
+    private (Scene? Scene, bool Shadows) warmed;
 
     public SceneDrawer(string contentRoot, Action<string> note)
     {
         this.contentRoot = contentRoot;
         this.note = note;
-        shader = new LitShader(contentRoot);
-        surfaces = new SurfaceSet(shader.Shader);
+        // The versions most levels draw with are made before any level shows.
+        var first = Version(shadows: false, lamps: false, plainBrightness: true);
+        Version(shadows: false, lamps: true, plainBrightness: true);
+        ShaderValid = first.Valid;
+        surfaces = new SurfaceSet(first.Shader);
         batches = new ModelBatches(surfaces);
     }
 
-    public bool ShaderValid => shader.Valid;
+    public bool ShaderValid { get; }
 
     /// <summary>How many models the latest frame drew.</summary>
     public int Drawn { get; private set; }
@@ -112,10 +116,12 @@ public sealed class SceneDrawer : IDisposable
         }
 
         ClearBackground(ToRaylib(finish.Apply(env.fog)));
-        var lit = shadows != null ? shadedShader! : shader;
+        var lamps = LampsInView();
+        var plain = finish.Brightness == 1f;
+        var lit = Version(shadows != null, lamps.Length > 0, plain);
         surfaces.UseShader(lit.Shader);
         lit.SetFrame(position, sunDirection, sunColor, Rgb(env.ambient), Rgb(env.fog), Math.Max(env.fogDensity, 0f), new Vector2(Math.Max(width, 1), Math.Max(height, 1)), finish);
-        lit.SetLamps(LampsInView(), view, projection, near);
+        lit.SetLamps(lamps, view, projection, near);
         if (shadows != null)
         {
             lit.SetSunView(shadows.SunView);
@@ -123,6 +129,12 @@ public sealed class SceneDrawer : IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(new Camera3D { Position = position, Target = position + forward, Up = up, FovY = fov, Projection = CameraProjection.Perspective });
+        if (warmed != (scene, shadows != null))
+        {
+            warmed = (scene, shadows != null);
+            WarmUp(Version(shadows != null, lamps.Length == 0, plain), lit);
+        }
+
         batches.DrawSolids();
 
         // The sky goes behind what was drawn: the depth test leaves the picture's covered part untouched, indoors nearly all of it.
@@ -158,13 +170,40 @@ public sealed class SceneDrawer : IDisposable
         Array.Clear(held, 0, heldCount);
     }
 
+    /// <summary>
+    /// The lit shader's version for a view with or without the sun's shadows and lamps in it, and
+    /// for the player's brightness left as it is or not; made the first time it is asked for.
+    /// </summary>
+    private LitShader Version(bool shadows, bool lamps, bool plainBrightness)
+    {
+        var index = (shadows ? 4 : 0) + (lamps ? 2 : 0) + (plainBrightness ? 1 : 0);
+        return versions[index] ??= new LitShader(contentRoot, shadows, lamps, plainBrightness);
+    }
+
+    /// <summary>
+    /// The first frame of a level draws its solids once with the other version of the lit shader,
+    /// as the see-through ones are drawn too, then clears the picture: a software renderer makes
+    /// ready the code for each way a shader is drawn the first time it is, which takes longer than
+    /// a frame, and so the lamps' coming into the view later never stalls the picture.
+    /// </summary>
+    private void WarmUp(LitShader other, LitShader lit)
+    {
+        surfaces.UseShader(other.Shader);
+        batches.DrawSolids();
+        Rlgl.DisableDepthMask();
+        batches.DrawSolids();
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearScreenBuffers();
+        surfaces.UseShader(lit.Shader);
+    }
+
     /// <summary>The sun's picture of depths, made the first time a level asks for shadows; none where the graphics cannot draw one.</summary>
     private ShadowMap? Shadows()
     {
         if (shadowMap == null)
         {
             shadowMap = new ShadowMap(contentRoot);
-            shadedShader = new LitShader(contentRoot, sunShadows: true);
             if (shadowMap.Valid)
             {
                 surfaces.BindShadows(shadowMap.Depths);
@@ -341,10 +380,12 @@ public sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         shadowMap?.Dispose();
-        shadedShader?.Dispose();
         batches.Dispose();
         surfaces.Dispose();
-        shader.Dispose();
+        foreach (var version in versions)
+        {
+            version?.Dispose();
+        }
     }
 
     private readonly record struct Entry(Model Model, Matrix4x4 World, Vector3 Scale, float Distance, bool SeenSmall);

@@ -57,6 +57,18 @@ public sealed class TextRoom
             return false;
         }
 
+        if (!Free(rect))
+        {
+            return false;
+        }
+
+        taken.Add(rect);
+        return true;
+    }
+
+    /// <summary>Whether nothing of the frame stands on the place yet.</summary>
+    public bool Free(ScreenRect rect)
+    {
         foreach (var t in taken)
         {
             if (Overlap(rect, t))
@@ -65,7 +77,6 @@ public sealed class TextRoom
             }
         }
 
-        taken.Add(rect);
         return true;
     }
 

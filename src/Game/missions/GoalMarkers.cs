@@ -18,6 +18,9 @@ public sealed class GoalMarkers : SceneScript
     /// <summary>Nearer than this, with the thing in view, the player is at it and the mark makes way for its prompt.</summary>
     public const float AtThing = 2.5f;
 
+    /// <summary>How much of what a thing lies on or in may stand before its mark's point and the thing still count as in sight, in metres.</summary>
+    private const float SightLeeway = 0.3f;
+
     /// <summary>Marks are set this high over where a thing stands, near its middle rather than its foot.</summary>
     private const float Lift = 0.5f;
 
@@ -30,9 +33,13 @@ public sealed class GoalMarkers : SceneScript
 
     private static readonly Color MarkColor = new(1f, 0.84f, 0.37f, 1f);
 
+    /// <summary>How far along the edge an arrow may step from where it points, in arrows, to keep off another.</summary>
+    private static readonly int[] Steps = { 0, 1, -1, 2, -2 };
+
     private readonly List<SceneObject> things = new();
     private readonly TextStyle labelStyle = new() { fontSize = 18f, bold = true, color = MarkColor, wordWrap = false };
     private double nextLook;
+    private long drawnFrame = -1;
     private Vector3 lookedFrom;
 
     public GoalMarkers() => nearerFirst = (a, b) => Vector3.DistanceSquared(a.Position, lookedFrom).CompareTo(Vector3.DistanceSquared(b.Position, lookedFrom));
@@ -43,8 +50,17 @@ public sealed class GoalMarkers : SceneScript
     /// <summary>The things the marks point to, as last looked for.</summary>
     public IReadOnlyList<SceneObject> Things => things;
 
-    protected override void OnInterfaceDraw()
+    protected override void OnInterfaceDraw() => Draw();
+
+    /// <summary>Draws the frame's marks, once however often asked: the names of places ask first, so that they step aside from the marks.</summary>
+    public void Draw()
     {
+        if (drawnFrame == Time.Frame)
+        {
+            return;
+        }
+
+        drawnFrame = Time.Frame;
         if (Time.Scale <= 0f || GameOptions.Of(Host)[OptionSetting.GoalMarkers] < 0.5f || !ScreenView.TryOf(Scene, Host.Ui, out var view))
         {
             return;
@@ -79,7 +95,7 @@ public sealed class GoalMarkers : SceneScript
             var local = view.Local(point);
             var distance = local.Length();
             var ahead = view.OnScreen(point, out var at);
-            if ((distance < AtThing && ahead) || Inside(thing, view.Eye))
+            if ((distance < AtThing && ahead && InSight(thing, view.Eye, point)) || Inside(thing, view.Eye))
             {
                 continue;
             }
@@ -120,6 +136,26 @@ public sealed class GoalMarkers : SceneScript
         }
     }
 
+    /// <summary>Nothing solid but the thing itself stands between the eye and it (a thing at hand beyond a wall keeps its mark).</summary>
+    private bool InSight(SceneObject thing, Vector3 eye, Vector3 point)
+    {
+        var to = point - eye;
+        if (!Scene.Physics.Raycast(eye, to, to.Length() - SightLeeway, out var hit) || hit.Collider.isTrigger)
+        {
+            return true;
+        }
+
+        for (var o = hit.Object; o != null; o = o.Parent)
+        {
+            if (o == thing)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The player stands in the thing's own volume (a ring to hold, a pad to step on): the goal is reached.</summary>
     private static bool Inside(SceneObject thing, Vector3 eye) =>
         thing.GetComponent<Collider>() is { Enabled: true, isTrigger: true } volume && volume.WorldBounds.Contains(eye - new Vector3(0f, 1f, 0f));
@@ -138,7 +174,21 @@ public sealed class GoalMarkers : SceneScript
             way.Y != 0f ? (safe.Height / 2f) / MathF.Abs(way.Y) : float.MaxValue);
         var at = safe.Center + way * reach;
         var size = MarkSize * s;
+
+        // Arrows of things that lie the same way stand side by side along the edge, the nearest thing's where it points.
+        var along = MathF.Abs(MathF.Abs(at.X - safe.Center.X) - safe.Width / 2f) < 1f ? new Vector2(0f, size * 1.25f) : new Vector2(size * 1.25f, 0f);
         var arrow = new ScreenRect(at.X - size / 2f, at.Y - size / 2f, size, size);
+        foreach (var step in Steps)
+        {
+            var moved = arrow with { X = arrow.X + along.X * step, Y = arrow.Y + along.Y * step };
+            if (room.Free(moved))
+            {
+                at += along * step;
+                arrow = moved;
+                break;
+            }
+        }
+
         Host.Ui.Icon(arrow, ImageIcon.Pointer, MarkColor, MathF.Atan2(way.Y, way.X));
         room.Claim(arrow);
         var inside = at - way * (size + LabelWidth * s / 2f);

@@ -14,17 +14,18 @@ public static class LookAndUse
     /// <summary>How far ahead a target is in sight, in scene units.</summary>
     public const float Reach = 5f;
 
-    /// <summary>What holding Use does to a target, unless the ray says otherwise.</summary>
-    public const string Take = "take";
+    /// <summary>What holding Use does to a target, unless the target says otherwise.</summary>
+    private const string Take = "take";
 
     /// <summary>Looks once; returns whether a target is in sight (the script's <c>looking</c>).</summary>
-    public static bool Look(SceneScript viewer, FirstPersonPlayer? player, Func<SceneObject, bool> isTarget, SoundClip? sound, SceneObject? handIconObject, BoundEvent onDie, string verb = Take)
+    public static bool Look(SceneScript viewer, FirstPersonPlayer? player, Func<SceneObject, bool> isTarget, SoundClip? sound, SceneObject? handIconObject, BoundEvent onDie)
     {
         // The hand is part of the level data; without it nothing is ever taken, and the host logs it.
         _ = handIconObject ?? throw new NullReferenceException();
         var eye = viewer.Owner;
         var inSight = UseAim.Cast(viewer.Scene.Physics, eye.Position, eye.Forward, Reach, isTarget, out var hit) && isTarget(hit.Object);
         var target = inSight ? hit.Object : null;
+        var verb = target == null ? Take : UseWords.For(target, Take);
         if (target == null || !viewer.Host.Input.Held(InputAction.Use))
         {
             UseSight.Show(player, target, verb, held: true, hit.Distance, handIconObject, null);

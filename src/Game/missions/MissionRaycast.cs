@@ -12,9 +12,6 @@ public class MissionRaycast : SceneScript
     public bool looking;
     public SceneObject? handIconObject;
 
-    /// <summary>What holding Use does to the item, for the prompt: "take" the file, "fit a fuse in" the socket.</summary>
-    public string useVerb = LookAndUse.Take;
-
     private static readonly Func<SceneObject, bool> IsTarget = o => o.Tag == TargetTag;
     private FPSPlayer? player;
 
@@ -24,5 +21,5 @@ public class MissionRaycast : SceneScript
     /// The icon shows while an item is in sight; with "Use" held it is taken at once, so sweeping the
     /// view across several items with the button down takes each one.
     /// </summary>
-    protected override void OnFrame() => looking = LookAndUse.Look(this, player, IsTarget, objSound, handIconObject, onDie, useVerb);
+    protected override void OnFrame() => looking = LookAndUse.Look(this, player, IsTarget, objSound, handIconObject, onDie);
 }

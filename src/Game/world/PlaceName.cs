@@ -19,10 +19,15 @@ public sealed class PlaceName : SceneScript
     /// <summary>From how far the name can be read, in metres.</summary>
     public float reach = 16f;
 
+    /// <summary>The goal's marks, drawn before the name so that it keeps off them.</summary>
+    private GoalMarkers? markers;
+
     private readonly TextStyle style = new() { bold = true, color = new Color(0.96f, 0.93f, 0.82f, 1f), wordWrap = false };
 
     protected override void OnInterfaceDraw()
     {
+        markers ??= Scene.FindComponents<GoalMarkers>().FirstOrDefault();
+        markers?.Draw();
         if (Time.Scale <= 0f || text.Length == 0 || !ScreenView.TryOf(Scene, Host.Ui, out var view) || !view.OnScreen(Owner.Position, out var at))
         {
             return;

@@ -149,6 +149,7 @@ public sealed class InterfaceService
         {
             focusScene = scene;
             focused = null;
+            covered.Clear();
             lastPointer = input.PointerPosition;
         }
 
@@ -234,6 +235,9 @@ public sealed class InterfaceService
 
     private Scene? focusScene;
 
+    /// <summary>The widgets that lost the focus to a screen that came up, the latest last.</summary>
+    private readonly List<Component> covered = new();
+
     /// <summary>The button or slider that Enter and the arrows act on; none while the player looks around.</summary>
     public Component? Focused => focused;
 
@@ -263,7 +267,14 @@ public sealed class InterfaceService
 
         if (focused == null || !Focusable(focused) || widgets.IndexOf(focused.Owner, first) < 0)
         {
-            focused = FirstFocus(first);
+            // A widget that lost the focus to a screen laid over it, or hidden while one comes up,
+            // gets it back when that screen goes and it is there again.
+            if (focused != null && !covered.Contains(focused))
+            {
+                covered.Add(focused);
+            }
+
+            focused = Uncovered(first) ?? FirstFocus(first);
         }
 
         var dir = input.GetKeyDown(Key.Up) ? new Vector2(0, -1)
@@ -279,12 +290,31 @@ public sealed class InterfaceService
         {
             slider.Value += dir.X * (slider.maxValue - slider.minValue) / 20f;
         }
-        else if (dir != Vector2.Zero && focused != null && Nearest(first, RectOf(focused.Owner).Center, dir) is { } next)
+        else if (dir != Vector2.Zero && focused != null && Nearest(first, RectOf(focused.Owner), dir) is { } next)
         {
             focused = next;
         }
 
         MoveFocus(focused);
+    }
+
+    /// <summary>
+    /// The latest widget that lost the focus and can take it again, above every screen still up;
+    /// it and those that lost it after it are given up.
+    /// </summary>
+    private Component? Uncovered(int first)
+    {
+        for (var i = covered.Count - 1; i >= 0; i--)
+        {
+            var c = covered[i];
+            if (Focusable(c) && widgets.IndexOf(c.Owner, first) >= 0)
+            {
+                covered.RemoveRange(i, covered.Count - i);
+                return c;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Puts the focus on a widget and its outline with it.</summary>
@@ -347,7 +377,15 @@ public sealed class InterfaceService
     }
 
     /// <summary>The nearest widget that way, straight on counting for more than off to the side.</summary>
-    private Component? Nearest(int first, Vector2 from, Vector2 way)
+    private Component? Nearest(int first, ScreenRect from, Vector2 way) =>
+        Nearest(first, from, way, beyond: true) ?? Nearest(first, from, way, beyond: false);
+
+    /// <summary>
+    /// The widget the arrow leads to. Beyond: only those lying wholly past the widget's edge that
+    /// way, nearest first, those in its row or column before any beside it; otherwise by the
+    /// centres, for a layout where nothing lies wholly past.
+    /// </summary>
+    private Component? Nearest(int first, ScreenRect from, Vector2 way, bool beyond)
     {
         Component? best = null;
         var bestScore = float.MaxValue;
@@ -358,14 +396,32 @@ public sealed class InterfaceService
                 continue;
             }
 
-            var d = RectOf(widgets[i]).Center - from;
-            var along = Vector2.Dot(d, way);
-            if (along <= 1f)
+            var to = RectOf(widgets[i]);
+            var d = to.Center - from.Center;
+            var across = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            float score;
+            if (beyond)
             {
-                continue;
+                var gap = Ahead(to, way) - Ahead(from, way) - (Extent(from, way) + Extent(to, way)) / 2f;
+                if (gap < -EdgeSlack)
+                {
+                    continue;
+                }
+
+                var side = MathF.Max(0f, across - (Extent(from, Across(way)) + Extent(to, Across(way))) / 2f);
+                score = MathF.Max(gap, 0f) + 3f * side + 0.1f * across;
+            }
+            else
+            {
+                var along = Vector2.Dot(d, way);
+                if (along <= 1f)
+                {
+                    continue;
+                }
+
+                score = along + 3f * across;
             }
 
-            var score = along + 3f * MathF.Abs(d.X * way.Y - d.Y * way.X);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -375,6 +431,17 @@ public sealed class InterfaceService
 
         return best;
     }
+
+    /// <summary>Pixels two widgets may overlap and still count as one past the other.</summary>
+    private const float EdgeSlack = 4f;
+
+    /// <summary>How far a rectangle's centre lies along a way.</summary>
+    private static float Ahead(ScreenRect r, Vector2 way) => Vector2.Dot(r.Center, way);
+
+    /// <summary>A rectangle's size along a way (one of the four arrows).</summary>
+    private static float Extent(ScreenRect r, Vector2 way) => MathF.Abs(way.X) * r.Width + MathF.Abs(way.Y) * r.Height;
+
+    private static Vector2 Across(Vector2 way) => new(way.Y, way.X);
 
     private static Component? FocusableOn(SceneObject o)
     {

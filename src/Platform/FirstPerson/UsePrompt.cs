@@ -154,7 +154,7 @@ public sealed class UsePrompt
                 {
                     var centre = volume.WorldBounds.Center;
                     var distance = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(centre.X, centre.Z));
-                    Add(thing, usable.UseVerb, usable.UseHeld, usable.UseProgress, distance, aimed: false, hand: null);
+                    Add(thing, UseWords.For(thing, usable.UseVerb), usable.UseHeld, usable.UseProgress, distance, aimed: false, hand: null);
                 }
             }
         }

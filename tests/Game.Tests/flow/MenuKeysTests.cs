@@ -128,6 +128,57 @@ public class MenuKeysTests
         }
     }
 
+    /// <summary>An arrow goes to the next button that way in the same column or row before any beside it (Down from Continue went past Level select).</summary>
+    [Theory]
+    [InlineData("level0", "Down", "levelSelect")]
+    [InlineData("level0", "Down Down", "optionsButton")]
+    [InlineData("level0", "Right", "play")]
+    [InlineData("level0", "Right Down", "levelSelect")]
+    [InlineData("MenuLevel", "Right", "level2")]
+    [InlineData("MenuLevel", "Down", "level6")]
+    [InlineData("MenuLevel", "Down Down", "level16")]
+    [InlineData("MenuLevel", "Down Down Down", "level21")]
+    public void The_arrows_go_to_the_neighbouring_button(string scene, string keys, string button)
+    {
+        // Every level open, so every level button takes the focus.
+        using var run = GameRuns.New();
+        foreach (var (key, level) in new[] { ("Level", 11), ("LevelNew", 20), ("LevelNew2", 25) })
+        {
+            run.Host.Prefs.SetInt(key, level);
+        }
+
+        run.Load(scene);
+        run.Step(2);
+        if (scene == "level0")
+        {
+            GameRuns.AcceptTerms(run);
+        }
+
+        Press(run, keys);
+
+        Assert.Same(run.Get<ButtonWidget>(button), run.Host.Ui.Focused);
+    }
+
+    /// <summary>A screen laid over a menu gives the focus back, when it goes, to the button that brought it up.</summary>
+    [Theory]
+    [InlineData("ammo1", "Escape Down Down Down Down Enter Escape", "pause/quitGame")]
+    [InlineData("ammo1", "Escape Down Down Enter Escape", "pause/optionsButton")]
+    [InlineData("level0", "Down Down Enter Escape", "optionsButton")]
+    [InlineData("level0", "Right Escape Escape", "play")]
+    public void Closing_a_screen_gives_the_focus_back_to_the_button_beneath(string scene, string keys, string button)
+    {
+        using var run = GameRuns.Scene(scene);
+        run.Step(2);
+        if (scene == "level0")
+        {
+            GameRuns.AcceptTerms(run);
+        }
+
+        Press(run, keys);
+
+        Assert.Same(run.Get<ButtonWidget>(button), run.Host.Ui.Focused);
+    }
+
     [Fact]
     public void Escape_on_the_level_select_goes_back_to_the_main_menu()
     {

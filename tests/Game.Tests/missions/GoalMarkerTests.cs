@@ -101,6 +101,31 @@ public sealed class GoalMarkerTests
     }
 
     [Fact]
+    public void Arrows_of_things_the_same_way_stand_side_by_side_on_the_edge()
+    {
+        using var run = GameRuns.Inline(Yard.Replace(
+            """{ "id": "near", """,
+            """{ "id": "behindToo", "tag": "Ammo", "position": [-3.3, -0.5, -8.6] }, { "id": "near", """,
+            StringComparison.Ordinal));
+        run.Step(2);
+
+        var arrows = Marks(run).Where(m => m.Icon == ImageIcon.Pointer).Select(m => m.Rect).ToList();
+        Assert.Equal(2, arrows.Count);
+        Assert.False(arrows[0].Y < arrows[1].Y + arrows[1].Height && arrows[1].Y < arrows[0].Y + arrows[0].Height, $"the arrows at {arrows[0]} and {arrows[1]} cover each other");
+        Assert.Equal(arrows[0].X, arrows[1].X);
+    }
+
+    [Fact]
+    public void A_thing_at_hand_beyond_a_wall_keeps_its_mark()
+    {
+        var wall = """{ "id": "wall", "position": [0, 0, 0.6], "scale": [4, 4, 0.1], "components": [ { "type": "BoxCollider" } ] }""";
+        using var run = GameRuns.Inline(Yard.Replace("\n] }", ",\n" + wall + "\n] }", StringComparison.Ordinal));
+        run.Step(2);
+
+        Assert.Contains(run.Host.Ui.Labels, l => l.Text == "1 m");
+    }
+
+    [Fact]
     public void A_killed_enemy_loses_its_mark_while_it_falls()
     {
         using var run = GameRuns.Inline(Yard.Replace(

@@ -311,6 +311,10 @@ public sealed class OptionsScreenTests : IDisposable
             Assert.Equal("Master volume", run.Text("volumeLabel"));
             Assert.Equal(0.4f, run.Get<SliderWidget>(slider).Value, 3);
             Assert.Equal(0.4f, run.Host.Audio.ListenerVolume * run.Host.Audio.MasterVolume, 3);
+            if (run.Object(slider).GetComponent<VolumeValueChange>() is { } visit)
+            {
+                Assert.Equal(0.4f, visit.musicVolume, 3);
+            }
         }
 
         using var menu = runs.Start("level0");
