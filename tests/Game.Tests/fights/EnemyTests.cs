@@ -156,6 +156,7 @@ public class EnemyTests
     {
         using var run = GameRuns.Inline(Level(Zombie("foe", new Vector3(0, 0, 1.2f), ", \"attackDamage\": 30, \"attackInterval\": 1, \"windUp\": 0.4")), Dt);
         var health = run.Get<PlayerHealth>("player");
+        var blow = 30f * FightPace.Normal.Damage;
         run.Step();
         Awake(run);
         Assert.Equal(100f, health.health);
@@ -163,16 +164,16 @@ public class EnemyTests
         Assert.Equal(100f, health.health);
         Assert.True(run.Get<ZombieWalker>("foe").WindUpProgress > 0.8f, "the blow shows before it lands");
         run.Step(2);
-        Assert.Equal(70f, health.health);
+        Assert.Equal(100f - blow, health.health);
         Assert.Equal(1f, health.Flash, 2);
 
         run.StepSeconds(1f - 2 * Dt);
-        Assert.Equal(70f, health.health);
+        Assert.Equal(100f - blow, health.health);
         Assert.True(health.Flash < 0.2f, "the red flash fades");
         run.Step(2);
-        Assert.Equal(40f, health.health);
+        Assert.Equal(100f - 2 * blow, health.health);
 
-        run.StepSeconds(3f);
+        run.StepSeconds(4f);
         Assert.Equal(0f, health.health);
         Assert.Equal("Health 0", run.Text("player/health"));
         Assert.True(run.Object("player").TakesPart, "no game over comes of it");
