@@ -52,6 +52,24 @@ public class EndScreenTests
     }
 
     [Fact]
+    public void The_failed_screens_buttons_stand_clear_of_the_crosshair()
+    {
+        using var run = GameRuns.Inline(Screens(), Dt);
+        run.Step();
+        run.Object("failed").SetActive(true);
+        run.Step();
+
+        var ui = run.Host.Ui;
+        var middle = new Vector2(ui.ScreenWidth / 2f, ui.ScreenHeight / 2f);
+        foreach (var button in new[] { "failed/replay", "failed/mainMenu" })
+        {
+            var rect = ui.RectOf(run.Object(button));
+            Assert.False(rect.Contains(middle), $"{button} lies under the crosshair");
+            Assert.True(rect.Y > middle.Y + 40f * ui.Scale, $"{button} starts {rect.Y - middle.Y} below the middle");
+        }
+    }
+
+    [Fact]
     public void A_click_on_the_failed_screen_in_its_first_half_second_does_nothing_and_one_after_it_works()
     {
         using var run = GameRuns.Inline(Screens(), Dt);
