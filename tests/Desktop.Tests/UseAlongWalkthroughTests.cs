@@ -13,19 +13,8 @@ public sealed class UseAlongWalkthroughTests
 {
     private static string TracksFolder => Path.Combine(GameContent.Root, "tracks");
 
-    public static TheoryData<string> Walkthroughs()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(TracksFolder, "*.track").Order(StringComparer.Ordinal))
-        {
-            data.Add(Path.GetFileNameWithoutExtension(file));
-        }
-
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Walkthroughs))]
+    [MemberData(nameof(WalkthroughTests.Walkthroughs), MemberType = typeof(WalkthroughTests))]
     public void Every_frame_of_a_walkthrough_shows_one_hand_with_its_prompt_or_neither(string scene)
     {
         using var run = new HeadlessRun(GameContent.Root, GameContent.ScriptAssemblies);
