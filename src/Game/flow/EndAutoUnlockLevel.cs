@@ -40,7 +40,7 @@ public class EndAutoUnlockLevel : SceneScript
         ReleasedLevel.Release(this, releasedLevelStatic, StoreKey, releasedLevel);
     }
 
-    public void FadeToLevel() => animator!.SetTrigger(ReleasedLevel.FadeTrigger);
+    public void FadeToLevel() => ReleasedLevel.FadeOut(this, animator!);
 
     /// <summary>Called by the fade overlay's animation when the screen is dark.</summary>
     public void OnFadeComplete() => Host.RequestLoad(nextLevel);

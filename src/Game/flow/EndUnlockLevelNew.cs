@@ -15,7 +15,7 @@ public class EndUnlockLevelNew : SceneScript
 
     protected override void OnContactEnter(Collider other) => FadeToLevel();
 
-    public void FadeToLevel() => animator!.SetTrigger(ReleasedLevel.FadeTrigger);
+    public void FadeToLevel() => ReleasedLevel.FadeOut(this, animator!);
 
     /// <summary>Called by the fade overlay's animation when the screen is dark.</summary>
     public void OnFadeComplete() => Host.RequestLoad(nextLevel);

@@ -30,7 +30,7 @@ public class EnterUnlockLevel : SceneScript
         }
     }
 
-    public void FadeToLevel() => animator!.SetTrigger(ReleasedLevel.FadeTrigger);
+    public void FadeToLevel() => ReleasedLevel.FadeOut(this, animator!);
 
     /// <summary>Called by the fade overlay's animation when the screen is dark.</summary>
     public void OnFadeComplete() => Host.RequestLoad(nextLevel);

@@ -14,6 +14,19 @@ internal static class ReleasedLevel
     public const string FadeTrigger = "FadeOut";
 
     /// <summary>
+    /// The level is left: the fade overlay darkens the screen over "Level complete", and the pause
+    /// panel stays away until the next level loads.
+    /// </summary>
+    public static void FadeOut(Component script, Animator animator)
+    {
+        animator.SetTrigger(FadeTrigger);
+        foreach (var menu in script.Scene.FindComponents<PauseMenu>())
+        {
+            menu.LevelOver();
+        }
+    }
+
+    /// <summary>
     /// Takes the stored progress into the copy when there is any, even when it is lower than the
     /// copy; with nothing stored the copy keeps its value.
     /// </summary>

@@ -4,7 +4,7 @@ namespace Sortie.Game;
 public class DefendAmmoMission : DefendZoneMission
 {
     public DefendAmmoMission()
-        : base("Get back to the Ammo Supply = ")
+        : base("Get back to the Ammo Supply = ", "the ammo supply")
     {
     }
 }

@@ -4,7 +4,7 @@ namespace Sortie.Game;
 public class DefendCiviliansMission : DefendZoneMission
 {
     public DefendCiviliansMission()
-        : base("Get back to the Civilians = ")
+        : base("Get back to the Civilians = ", "the civilians")
     {
     }
 }

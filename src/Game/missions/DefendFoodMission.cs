@@ -4,7 +4,7 @@ namespace Sortie.Game;
 public class DefendFoodMission : DefendZoneMission
 {
     public DefendFoodMission()
-        : base("Get back to the Food Supply = ")
+        : base("Get back to the Food Supply = ", "the food supply")
     {
     }
 }

@@ -4,7 +4,7 @@ namespace Sortie.Game;
 public class DefendTruckMission : DefendZoneMission
 {
     public DefendTruckMission()
-        : base("Get back to the truck = ")
+        : base("Get back to the truck = ", "the truck")
     {
     }
 }

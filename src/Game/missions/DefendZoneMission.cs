@@ -15,9 +15,18 @@ public abstract class DefendZoneMission : SceneScript
     public SceneObject? TextObj;
 
     private readonly CountdownMessage message;
+    private readonly string place;
 
     /// <param name="words">What the countdown says before its seconds, naming what to get back to.</param>
-    protected DefendZoneMission(string words) => message = new CountdownMessage(words);
+    /// <param name="place">What the zone guards, as the failed screen names it ("the ammo supply").</param>
+    protected DefendZoneMission(string words, string place)
+    {
+        message = new CountdownMessage(words);
+        this.place = place;
+    }
+
+    /// <summary>Why the mission is lost once the countdown has run out, for the failed screen; null while it has not.</summary>
+    public string? LostBecause => timeLeft <= 0 ? $"You left {place} unguarded too long." : null;
 
     /// <summary>Back in time: the warning goes and the full six seconds are there again.</summary>
     protected override void OnContactEnter(Collider other)

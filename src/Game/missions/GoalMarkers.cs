@@ -33,6 +33,9 @@ public sealed class GoalMarkers : SceneScript
 
     private static readonly Color MarkColor = new(1f, 0.84f, 0.37f, 1f);
 
+    /// <summary>A thing behind a wall or a floor has its mark drawn faint: the way to it goes round.</summary>
+    private static readonly Color HiddenMarkColor = MarkColor.WithAlpha(0.45f);
+
     /// <summary>How far along the edge an arrow may step from where it points, in arrows, to keep off another.</summary>
     private static readonly int[] Steps = { 0, 1, -1, 2, -2 };
 
@@ -113,7 +116,7 @@ public sealed class GoalMarkers : SceneScript
                         continue;
                     }
 
-                    ui.Icon(mark, ImageIcon.Marker, MarkColor);
+                    ui.Icon(mark, ImageIcon.Marker, InSight(thing, view.Eye, point) ? MarkColor : HiddenMarkColor);
                     room.Claim(mark);
 
                     // Under the mark, or over it where something stands below (the crosshair, another text).
@@ -175,8 +178,11 @@ public sealed class GoalMarkers : SceneScript
         var at = safe.Center + way * reach;
         var size = MarkSize * s;
 
-        // Arrows of things that lie the same way stand side by side along the edge, the nearest thing's where it points.
-        var along = MathF.Abs(MathF.Abs(at.X - safe.Center.X) - safe.Width / 2f) < 1f ? new Vector2(0f, size * 1.25f) : new Vector2(size * 1.25f, 0f);
+        // Arrows of things that lie the same way stand side by side along the edge, the nearest thing's
+        // where it points, each far enough from the next for its distance to be written beside it.
+        var along = MathF.Abs(MathF.Abs(at.X - safe.Center.X) - safe.Width / 2f) < 1f
+            ? new Vector2(0f, MathF.Max(size, LabelHeight * s) * 1.25f)
+            : new Vector2(MathF.Max(size, LabelWidth * s) * 1.1f, 0f);
         var arrow = new ScreenRect(at.X - size / 2f, at.Y - size / 2f, size, size);
         foreach (var step in Steps)
         {

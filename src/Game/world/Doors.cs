@@ -32,6 +32,20 @@ public static class Doors
     }
 
     /// <summary>
+    /// Shows the locked notice, naming the key the door takes where the door has a name ("It's
+    /// locked. You need the records key."); the notice's own words stay where it has none.
+    /// </summary>
+    public static void ShowNotice(SceneObject notice, string doorName)
+    {
+        if (doorName.Length > 0 && notice.GetComponentsBelow<TextLabel>().FirstOrDefault() is { } words)
+        {
+            words.text = $"It's locked. You need the {doorName} key.";
+        }
+
+        notice.SetActive(true);
+    }
+
+    /// <summary>
     /// Turns the door a part of the way toward the angle about its local axis: the part is the rate
     /// times the frame's time, at most all of it. The whole local rotation is replaced, so any
     /// other tilt the door had in the level turns away too.

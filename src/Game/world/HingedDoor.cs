@@ -59,7 +59,7 @@ public abstract class HingedDoor : SceneScript, IUsable
     /// <summary>The notice shows, and goes again two seconds later unless the door was opened first.</summary>
     public IEnumerator<Wait> TextActive()
     {
-        lockedText!.SetActive(true);
+        Doors.ShowNotice(lockedText!, doorName);
         yield return Wait.Seconds(Doors.NoticeSeconds);
         lockedText!.SetActive(false);
     }

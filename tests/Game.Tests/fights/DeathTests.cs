@@ -33,6 +33,7 @@ public class DeathTests
         Assert.True(run.Object("player/eye").LocalPosition.Y < 1.2f, "the view sinks to the floor");
 
         run.StepUntil(() => failed.ActiveSelf, maxFrames: 100);
+        Assert.Equal("You were killed.", run.Text("failed/reason"));
         Assert.True(run.Object("player/gun").LocalPosition.Y < gunStanding - 0.4f, "the gun drops out of view as the player falls");
         run.StepSeconds(3f);
         Assert.Equal(0f, run.Host.Time.Scale);
@@ -48,6 +49,30 @@ public class DeathTests
         Assert.False(run.Object("failed").ActiveSelf);
         Assert.Equal(1f, run.Host.Time.Scale);
         Assert.Empty(run.Errors);
+    }
+
+    [Theory]
+    [InlineData("defend1", "the ammo supply")]
+    [InlineData("hive", "the food supply")]
+    [InlineData("convoy", "the truck")]
+    [InlineData("citadel", "the civilians")]
+    public void A_guarded_place_left_too_long_loses_the_mission_and_the_failed_screen_says_so(string scene, string place)
+    {
+        using var run = GameRuns.Scene(scene);
+        run.Step();
+        var zone = run.Scene.FindComponents<DefendZoneMission>().Single();
+        var player = run.Object("player");
+        zone.Owner.SetActive(true); // the convoy's comes on at its last stage
+        var ring = zone.Owner.GetComponent<Collider>()!.WorldBounds;
+        player.Position = ring.Center with { Y = player.Position.Y };
+        run.StepSeconds(0.5f);
+
+        // Out of the zone: the countdown runs out before the enemies, held back at the start, come.
+        player.Position += new Vector3(ring.Size.X / 2f + 1f, 0f, 0f);
+        run.StepUntil(() => run.Object("failed").ActiveSelf, maxFrames: 50 * 12);
+
+        Assert.False(run.Get<PlayerHealth>("player").IsDead);
+        Assert.Equal($"You left {place} unguarded too long.", run.Text("failed/reason"));
     }
 
     [Fact]

@@ -220,6 +220,8 @@ public class ProgressionTests
     private static string ExitLevel(string type, string fields, string bodyTag, float bodyX = 0f) => FlowLevels.Of(
         FlowLevels.Volume("exit", type, fields + ", \"nextLevel\": \"MenuLevel\", \"animator\": \"fade\""),
         FlowLevels.Fade("exit"),
+        FlowLevels.Music,
+        FlowLevels.PauseMenu,
         FlowLevels.Body(bodyTag, bodyX));
 
     [Theory]
@@ -261,6 +263,8 @@ public class ProgressionTests
     public void Using_the_exit_loads_the_next_level_only_when_the_fade_has_ended()
     {
         using var run = GameRuns.Inline(ExitLevel("EndUnlockLevel", "\"releasedLevel\": 2", "Player"));
+        run.Step();
+        Assert.False(run.Object("fade/words").ActiveSelf);
         run.Hold(InputAction.Use);
         run.Step(2);
         run.Release(InputAction.Use);
@@ -268,6 +272,13 @@ public class ProgressionTests
         run.StepSeconds(0.8f);
         Assert.Equal("inline", run.Scene.Name);
         Assert.True(run.Get<ImageWidget>("fade/screen").color.A > 0.5f);
+        Assert.True(run.Object("fade/words").ActiveSelf);
+        Assert.Equal(("Level complete", 1f), (run.Text("fade/words"), run.Get<TextLabel>("fade/words").color.A));
+
+        // The level is over: pausing now would put the panel over the words.
+        run.Get<PauseMenu>("pause").PauseGame();
+        Assert.False(run.Get<PauseMenu>("pause").isPaused);
+        Assert.Equal(1f, run.Host.Time.Scale);
 
         run.StepSeconds(0.4f);
         Assert.Equal("MenuLevel", run.Scene.Name);

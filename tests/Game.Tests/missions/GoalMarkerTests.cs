@@ -116,6 +116,34 @@ public sealed class GoalMarkerTests
     }
 
     [Fact]
+    public void Arrows_side_by_side_on_the_top_edge_each_keep_their_distance()
+    {
+        using var run = GameRuns.Inline(Yard.Replace(
+            """{ "id": "near", """,
+            """{ "id": "overhead", "tag": "Ammo", "position": [0.3, 20, 4] }, { "id": "overheadToo", "tag": "Ammo", "position": [-0.3, 26, 4] }, { "id": "near", """,
+            StringComparison.Ordinal));
+        run.Step(2);
+
+        var top = Marks(run).Where(m => m.Icon == ImageIcon.Pointer && m.Rect.Y < run.Host.Ui.ScreenHeight / 3f).Select(m => m.Rect).ToList();
+        Assert.Equal(2, top.Count);
+        Assert.False(top[0].X < top[1].X + top[1].Width && top[1].X < top[0].X + top[0].Width, $"the arrows at {top[0]} and {top[1]} cover each other");
+        Assert.Contains(run.Host.Ui.Labels, l => l.Text == "21 m");
+        Assert.Contains(run.Host.Ui.Labels, l => l.Text == "27 m");
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0.45f)]
+    public void A_thing_behind_a_wall_has_its_mark_drawn_faint(bool walled, float alpha)
+    {
+        var wall = """{ "id": "wall", "position": [0, 0, 5], "scale": [4, 4, 0.1], "components": [ { "type": "BoxCollider" } ] }""";
+        using var run = GameRuns.Inline(walled ? Yard.Replace("\n] }", ",\n" + wall + "\n] }", StringComparison.Ordinal) : Yard);
+        run.Step(2);
+
+        Assert.Equal(alpha, Assert.Single(Marks(run), m => m.Icon == ImageIcon.Marker).Color.A, 3);
+    }
+
+    [Fact]
     public void A_thing_at_hand_beyond_a_wall_keeps_its_mark()
     {
         var wall = """{ "id": "wall", "position": [0, 0, 0.6], "scale": [4, 4, 0.1], "components": [ { "type": "BoxCollider" } ] }""";

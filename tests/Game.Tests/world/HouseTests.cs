@@ -109,6 +109,7 @@ public class HouseTests
         run.Tap(Use);
         Assert.False(Open(run, "studyDoor"));
         Assert.True(run.Object("studyDoor/notice").ActiveSelf);
+        Assert.Equal("It's locked. You need the study key.", run.Object("studyDoor/notice").GetComponentsBelow<TextLabel>().Single().text);
         Assert.Equal("sounds/door_locked.wav", OneShots(run, "studyDoor").Last());
 
         // Its key lies in the top drawer of the cabinet.
