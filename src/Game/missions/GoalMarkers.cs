@@ -21,8 +21,11 @@ public sealed class GoalMarkers : SceneScript
     /// <summary>How much of what a thing lies on or in may stand before its mark's point and the thing still count as in sight, in metres.</summary>
     private const float SightLeeway = 0.3f;
 
-    /// <summary>Marks are set this high over where a thing stands, near its middle rather than its foot.</summary>
+    /// <summary>Marks of things without a body are set this high over where a thing stands, near its middle rather than its foot.</summary>
     private const float Lift = 0.5f;
+
+    /// <summary>How far over the top of a thing's body its mark stands, in metres, so that the mark never hides the thing.</summary>
+    private const float OverTop = 0.15f;
 
     /// <summary>How often the goal's things are looked for again, in seconds.</summary>
     private const float LookEvery = 0.25f;
@@ -94,7 +97,7 @@ public sealed class GoalMarkers : SceneScript
                 continue;
             }
 
-            var point = thing.Position + new Vector3(0f, Lift, 0f);
+            var point = MarkPoint(thing);
             var local = view.Local(point);
             var distance = local.Length();
             var ahead = view.OnScreen(point, out var at);
@@ -119,11 +122,11 @@ public sealed class GoalMarkers : SceneScript
                     ui.Icon(mark, ImageIcon.Marker, InSight(thing, view.Eye, point) ? MarkColor : HiddenMarkColor);
                     room.Claim(mark);
 
-                    // Under the mark, or over it where something stands below (the crosshair, another text).
-                    var below = new ScreenRect(at.X - LabelWidth * s / 2f, at.Y + 2f * s, LabelWidth * s, LabelHeight * s);
-                    if (!Label(room, safe, below, label))
+                    // Over the mark, clear of the thing under it, or under the mark where something stands over it (another text).
+                    var over = new ScreenRect(at.X - LabelWidth * s / 2f, mark.Y - 2f * s - LabelHeight * s, LabelWidth * s, LabelHeight * s);
+                    if (!Label(room, safe, over, label))
                     {
-                        Label(room, safe, below with { Y = mark.Y - 2f * s - below.Height }, label);
+                        Label(room, safe, over with { Y = at.Y + 2f * s }, label);
                     }
 
                     continue;
@@ -137,6 +140,18 @@ public sealed class GoalMarkers : SceneScript
                 Edge(room, safe, new Vector2(local.X >= 0f ? 1f : -1f, 0f), label, s);
             }
         }
+    }
+
+    /// <summary>Where a thing's mark points: just over the top of its body, so the mark stands above it; over its foot where it has none.</summary>
+    private static Vector3 MarkPoint(SceneObject thing)
+    {
+        if (thing.GetComponent<Collider>() is { Enabled: true } body)
+        {
+            var box = body.WorldBounds;
+            return new Vector3(box.Center.X, box.Max.Y + OverTop, box.Center.Z);
+        }
+
+        return thing.Position + new Vector3(0f, Lift, 0f);
     }
 
     /// <summary>Nothing solid but the thing itself stands between the eye and it (a thing at hand beyond a wall keeps its mark).</summary>

@@ -45,8 +45,9 @@ public sealed class PlaceName : SceneScript
         var size = style.fontSize * ui.Scale;
         var rect = new ScreenRect(at.X - text.Length * size * 0.3f, at.Y - size * 0.7f, text.Length * size * 0.6f, size * 1.4f);
 
-        // Where a goal's mark stands on the place (its pin rises above the point), the name goes above the pin.
-        if (Fits(rect) || Fits(rect = rect with { Y = rect.Y - 2f * rect.Height }))
+        // Where a goal's mark stands on the place (its pin rises above the point, its distance above
+        // that), the name goes above them.
+        if (Fits(rect) || Fits(rect = rect with { Y = rect.Y - 2f * rect.Height }) || Fits(rect = rect with { Y = rect.Y - rect.Height }))
         {
             ui.Label(rect, text, style);
         }

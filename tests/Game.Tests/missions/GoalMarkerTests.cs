@@ -38,6 +38,23 @@ public sealed class GoalMarkerTests
     }
 
     [Fact]
+    public void A_mark_stands_over_the_top_of_a_thing_with_a_body_and_its_distance_over_the_mark()
+    {
+        // A crate of one metre whose top is at the eye's height, ten metres ahead.
+        using var run = GameRuns.Inline(Yard.Replace(
+            """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10] }""",
+            """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10], "components": [ { "type": "BoxCollider" } ] }""",
+            StringComparison.Ordinal));
+        run.Step(2);
+
+        var mark = Assert.Single(Marks(run), m => m.Icon == ImageIcon.Marker);
+        var top = run.Host.Ui.ScreenHeight / 2f;
+        Assert.True(mark.Rect.Y + mark.Rect.Height < top - 2f, $"the mark at {mark.Rect} comes down over the crate's top at {top}");
+        var distance = Assert.Single(run.Host.Ui.Labels, l => l.Text == "10 m");
+        Assert.True(distance.Rect.Y + distance.Rect.Height <= mark.Rect.Y, $"the distance at {distance.Rect} is not over the mark at {mark.Rect}");
+    }
+
+    [Fact]
     public void The_marks_follow_the_goal_from_the_things_left_to_what_the_goal_line_names()
     {
         using var run = GameRuns.Scene("ammo1");
