@@ -1,3 +1,4 @@
+using Sortie.Desktop.Tests.Support;
 using Sortie.Host;
 
 namespace Sortie.Desktop.Tests;
@@ -23,6 +24,34 @@ public sealed class RunLogTests : IDisposable
         var path = RunLog.DefaultPath(n => n == "XDG_DATA_HOME" ? dataHome : null, "/home/me");
 
         Assert.Equal(Path.Combine("/home/me", ".local", "share", "sortie", "sortie.log"), path);
+    }
+
+    [Theory]
+    [InlineData("/home/me", "/home/me")]
+    [InlineData("", null)]
+    [InlineData("relative/home", null)]
+    public void The_home_is_taken_as_named_and_without_a_full_one_the_temporary_folder_stands_in(string named, string? expected)
+    {
+        Assert.Equal(expected ?? Path.GetTempPath(), UserHome.Of(named));
+    }
+
+    [Fact]
+    public void A_home_that_does_not_exist_yet_gets_the_log_and_the_game_folder_stays_untouched()
+    {
+        using var program = new SortieProgram();
+        using var screen = VirtualScreen.Open();
+        var home = program.PathIn("new home");
+        program.WorkingFolder = program.PathIn("game");
+        Directory.CreateDirectory(program.WorkingFolder);
+        program.Environment["HOME"] = home;
+        program.Environment["XDG_DATA_HOME"] = null;
+        program.Environment["XDG_CONFIG_HOME"] = null;
+
+        var run = program.Run(screen.Display, "--scene", "ammo1", "--frames", "2");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "sortie", "sortie.log")), run.ToString());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(program.WorkingFolder));
     }
 
     [Fact]

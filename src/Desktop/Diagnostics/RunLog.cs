@@ -33,7 +33,7 @@ public sealed class RunLog : IDisposable
     }
 
     public static string DefaultPath() =>
-        DefaultPath(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        DefaultPath(Environment.GetEnvironmentVariable, UserHome.Path);
 
     /// <summary>Opens the log for appending and writes the run's header line.</summary>
     public static RunLog Open(string path, IReadOnlyList<string> arguments)

@@ -102,7 +102,7 @@ public sealed class PrefsStore
 
     /// <summary><c>$XDG_CONFIG_HOME/sortie/prefs.json</c>, or <c>~/.config/sortie/prefs.json</c>.</summary>
     public static string DefaultPath() =>
-        DefaultPath(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        DefaultPath(Environment.GetEnvironmentVariable, UserHome.Path);
 
     /// <summary>
     /// The prefs file under <c>XDG_CONFIG_HOME</c> when that is set to an absolute path (a relative

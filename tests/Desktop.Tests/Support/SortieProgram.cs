@@ -39,6 +39,9 @@ public sealed class SortieProgram : IDisposable
 
     public string AlsaConfig { get; }
 
+    /// <summary>Variables of the program's environment set (or, null, taken away) over the ones above.</summary>
+    public Dictionary<string, string?> Environment { get; } = new();
+
     public string LogPath => Path.Combine(Folder, "data", "sortie", "sortie.log");
 
     public string PathIn(string name) => Path.Combine(Folder, name);
@@ -102,6 +105,18 @@ public sealed class SortieProgram : IDisposable
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
         start.Environment["ALSA_CONFIG_PATH"] = AlsaConfig;
+        foreach (var (name, value) in Environment)
+        {
+            if (value == null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
         return new RunningProgram(Process.Start(start)!, string.Join(' ', args), LogPath, Stuck);
     }
 
