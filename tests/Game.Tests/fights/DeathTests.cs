@@ -52,11 +52,11 @@ public class DeathTests
     }
 
     [Theory]
-    [InlineData("defend1", "the ammo supply")]
-    [InlineData("hive", "the food supply")]
-    [InlineData("convoy", "the truck")]
-    [InlineData("citadel", "the civilians")]
-    public void A_guarded_place_left_too_long_loses_the_mission_and_the_failed_screen_says_so(string scene, string place)
+    [InlineData("defend1", "the ammo supply", 1f, 0f)]
+    [InlineData("hive", "the food supply", 0f, 1f)]
+    [InlineData("convoy", "the truck", -1f, 0f)]
+    [InlineData("citadel", "the civilians", 1f, 0f)]
+    public void A_guarded_place_left_too_long_loses_the_mission_and_the_failed_screen_says_so(string scene, string place, float alongX, float alongZ)
     {
         using var run = GameRuns.Scene(scene);
         run.Step();
@@ -68,7 +68,7 @@ public class DeathTests
         run.StepSeconds(0.5f);
 
         // Out of the zone: the countdown runs out before the enemies, held back at the start, come.
-        player.Position += new Vector3(ring.Size.X / 2f + 1f, 0f, 0f);
+        player.Position += new Vector3(alongX, 0f, alongZ) * (ring.Size.X / 2f + 1f);
         run.StepUntil(() => run.Object("failed").ActiveSelf, maxFrames: 50 * 12);
 
         Assert.False(run.Get<PlayerHealth>("player").IsDead);
