@@ -89,7 +89,8 @@ public sealed class ScreenTextTests
             }
         }
 
-        var inPlay = goalExpected && run.Host.Time.Scale > 0f && run.Scene.FindComponents<FirstPersonPlayer>().Any(p => p.Owner.TakesPart);
+        var inPlay = goalExpected && run.Host.Time.Scale > 0f && run.Scene.FindComponents<FirstPersonPlayer>().Any(p => p.Owner.TakesPart)
+            && !run.Scene.FindComponents<PauseMenu>().Any(p => p.LevelIsOver);
         if (inPlay)
         {
             var goals = texts.Where(t => t.Goal).Select(t => t.Text).ToList();

@@ -23,6 +23,9 @@ public class PauseMenu : SceneScript
 
     private bool over;
 
+    /// <summary>Whether the level is over (won, lost or being left), so the panel stays away.</summary>
+    public bool LevelIsOver => over;
+
     protected override void OnLoad()
     {
         Host.Audio.ListenerVolume = 1f;

@@ -5,7 +5,7 @@ namespace Sortie.Platform;
 /// <summary>
 /// What using a thing does, in the level's own words, for the player's prompt where its mechanism
 /// says only "use" or "take": a fuse box's socket says "fit a fuse in" ("Hold E: fit a fuse in the
-/// fuse socket"), an extraction pad "leave by".
+/// fuse box"), an extraction pad "leave by".
 /// </summary>
 public class UseWords : Script
 {

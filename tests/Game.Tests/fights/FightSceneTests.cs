@@ -228,7 +228,7 @@ public class FightSceneTests
             Face(run, socket.Position);
             run.Step();
             Assert.True(run.Object("handFit").ActiveSelf, $"socket{i} is in sight");
-            Assert.Equal("Hold E: fit a fuse in the fuse socket", run.Text("player/prompt"));
+            Assert.Equal("Hold E: fit a fuse in the fuse box", run.Text("player/prompt"));
             run.Hold(Use);
             run.Step();
             run.Release(Use);

@@ -280,7 +280,9 @@ public class ProgressionTests
         Assert.False(run.Get<PauseMenu>("pause").isPaused);
         Assert.Equal(1f, run.Host.Time.Scale);
 
-        run.StepSeconds(0.4f);
+        run.StepSeconds(0.8f);
+        Assert.Equal("inline", run.Scene.Name);
+        run.StepSeconds(0.3f);
         Assert.Equal("MenuLevel", run.Scene.Name);
         AssertOpen(run, "level2", true);
     }
@@ -298,7 +300,7 @@ public class ProgressionTests
         Assert.Equal("Clear", run.Get<Animator>("fade").CurrentState);
 
         run.Move("body", Vector3.Zero);
-        run.StepSeconds(1.2f);
+        run.StepSeconds(2f);
 
         Assert.Equal("MenuLevel", run.Scene.Name);
         Assert.False(run.Host.Prefs.HasKey("Level"));
