@@ -38,6 +38,9 @@ public readonly struct ScreenView
         return new Vector3(Vector3.Dot(to, right), Vector3.Dot(to, up), Vector3.Dot(to, forward));
     }
 
+    /// <summary>Whether a point (in the view's own terms, <see cref="Local"/>) lies behind the eye or out to the side of the view, whatever its height.</summary>
+    public bool Beside(Vector3 local) => local.Z <= 0.1f || MathF.Abs(local.X) > local.Z * halfWidth;
+
     /// <summary>The screen point of a point ahead of the eye (at least 0.1 m); false for one beside or behind it.</summary>
     public bool OnScreen(Vector3 point, out Vector2 at)
     {

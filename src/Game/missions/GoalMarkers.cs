@@ -107,36 +107,38 @@ public sealed class GoalMarkers : SceneScript
             }
 
             var label = Distances[Math.Min((int)MathF.Round(distance), Distances.Length - 1)];
-            if (ahead)
+            if (ahead && at.X >= 0f && at.X <= ui.ScreenWidth && at.Y >= 0f && at.Y <= ui.ScreenHeight)
             {
+                // In view: the mark over it, or, where it stands under the buttons or the gun, at the
+                // edge of the part of the screen marks may use, straight over it.
                 var size = MarkSize * s;
+                at = new Vector2(Math.Clamp(at.X, safe.X, safe.X + safe.Width), Math.Clamp(at.Y, safe.Y + size, safe.Y + safe.Height));
                 var mark = new ScreenRect(at.X - size / 2f, at.Y - size, size, size);
-                if (safe.Contains(at))
+
+                // A mark never covers words (the prompt of the thing at hand, a subtitle).
+                if (!room.ClearOfWords(mark))
                 {
-                    // A mark never covers words (the prompt of the thing at hand, a subtitle).
-                    if (!room.ClearOfWords(mark))
-                    {
-                        continue;
-                    }
-
-                    ui.Icon(mark, ImageIcon.Marker, InSight(thing, view.Eye, point) ? MarkColor : HiddenMarkColor);
-                    room.Claim(mark);
-
-                    // Over the mark, clear of the thing under it, or under the mark where something stands over it (another text).
-                    var over = new ScreenRect(at.X - LabelWidth * s / 2f, mark.Y - 2f * s - LabelHeight * s, LabelWidth * s, LabelHeight * s);
-                    if (!Label(room, safe, over, label))
-                    {
-                        Label(room, safe, over with { Y = at.Y + 2f * s }, label);
-                    }
-
                     continue;
                 }
 
+                ui.Icon(mark, ImageIcon.Marker, InSight(thing, view.Eye, point) ? MarkColor : HiddenMarkColor);
+                room.Claim(mark);
+
+                // Over the mark, clear of the thing under it, or under the mark where something stands over it (another text).
+                var over = new ScreenRect(at.X - LabelWidth * s / 2f, mark.Y - 2f * s - LabelHeight * s, LabelWidth * s, LabelHeight * s);
+                if (!Label(room, safe, over, label))
+                {
+                    Label(room, safe, over with { Y = at.Y + 2f * s }, label);
+                }
+            }
+            else if (ahead && !view.Beside(local))
+            {
+                // Over or under the view: the arrow on the top or bottom edge points up or down to it.
                 Edge(room, safe, at - safe.Center, label, s);
             }
             else
             {
-                // Beside or behind the player: the arrow points round the nearer way.
+                // Beside or behind the player: the arrow on the left or right edge points round the nearer way.
                 Edge(room, safe, new Vector2(local.X >= 0f ? 1f : -1f, 0f), label, s);
             }
         }

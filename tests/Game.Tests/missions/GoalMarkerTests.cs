@@ -55,6 +55,26 @@ public sealed class GoalMarkerTests
     }
 
     [Fact]
+    public void A_thing_in_view_under_the_markable_part_of_the_screen_keeps_a_mark_at_its_edge_and_one_beside_gets_a_side_arrow()
+    {
+        using var run = GameRuns.Inline(Yard
+            .Replace("""{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10] }""", """{ "id": "low", "tag": "Ammo", "position": [0, -2.5, 4] }""", StringComparison.Ordinal)
+            .Replace("""{ "id": "behind", "tag": "Ammo", "position": [-3, -0.5, -8] }""", """{ "id": "aside", "tag": "Ammo", "position": [-8, -3, 1] }""", StringComparison.Ordinal));
+        run.Step(2);
+
+        var ui = run.Host.Ui;
+        var mark = Assert.Single(Marks(run), m => m.Icon == ImageIcon.Marker);
+        Assert.InRange(mark.Rect.Center.X, ui.ScreenWidth / 2f - 2f, ui.ScreenWidth / 2f + 2f);
+        Assert.True(mark.Rect.Center.Y > ui.ScreenHeight / 2f, $"the low thing's mark at {mark.Rect} is not below the middle");
+
+        // Low and out to the right: the arrow is on the right edge at the middle's height, pointing right.
+        var arrow = Assert.Single(Marks(run), m => m.Icon == ImageIcon.Pointer);
+        Assert.True(arrow.Rect.Center.X > ui.ScreenWidth * 0.8f, $"the arrow is at {arrow.Rect.Center}");
+        Assert.InRange(arrow.Rect.Center.Y, ui.ScreenHeight / 2f - 40f, ui.ScreenHeight / 2f + 40f);
+        Assert.InRange(arrow.Angle, -0.01f, 0.01f);
+    }
+
+    [Fact]
     public void The_marks_follow_the_goal_from_the_things_left_to_what_the_goal_line_names()
     {
         using var run = GameRuns.Scene("ammo1");
