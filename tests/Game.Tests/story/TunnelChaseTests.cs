@@ -29,6 +29,28 @@ public class TunnelChaseTests
     }
 
     [Fact]
+    public void Once_the_lift_is_started_the_thing_goes_and_the_cage_is_reached_alive()
+    {
+        using var run = GameRuns.Scene("tunnel");
+        run.Step();
+        run.Move("player", run.Object("shadows").Position);
+        run.Step(3);
+        Assert.True(run.Object("stalker").TakesPart);
+
+        // The thing right behind the player as the lift comes on.
+        run.Object("liftOn").SetActive(true);
+        run.Object("liftCage").SetActive(true);
+        run.Move("stalker", run.Object("player").Position - new Vector3(0f, 0f, 1f));
+        run.Step(3);
+        Assert.False(run.Object("stalker").TakesPart);
+        Assert.False(run.Object("runText").TakesPart);
+
+        run.StepSeconds(5f);
+        Assert.False(run.Get<PlayerHealth>("player").IsDead);
+        Assert.Equal(100f, run.Get<PlayerHealth>("player").health);
+    }
+
+    [Fact]
     public void Shooting_the_thing_holds_it_up_but_does_not_kill_it()
     {
         using var run = GameRuns.Scene("tunnel");
