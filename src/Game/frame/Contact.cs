@@ -13,6 +13,7 @@ public static class Contact
 
     public static bool IsPlayer(Collider other) => other.Owner.Tag == PlayerTag;
 
-    /// <summary>Use is held in this frame and the other body is the player's.</summary>
-    public static bool HoldToUse(Component script, Collider other) => script.Host.Input.Held(InputAction.Use) && IsPlayer(other);
+    /// <summary>Use is held in this frame, the other body is the player's, and the player's prompt is not about another thing.</summary>
+    public static bool HoldToUse(Component script, Collider other) =>
+        script.Host.Input.Held(InputAction.Use) && IsPlayer(other) && !UseFocus.Elsewhere(script);
 }

@@ -22,7 +22,7 @@ public class DestroyWall : SceneScript, IUsable
 
     protected override void OnContactStay(Collider other)
     {
-        if (!Input.Held(InputAction.Use) || ObjTrigger is { IsRemoved: true })
+        if (!Input.Held(InputAction.Use) || ObjTrigger is { IsRemoved: true } || UseFocus.Elsewhere(this))
         {
             return;
         }

@@ -12,6 +12,22 @@ public class HouseTests
     private static string Food(HeadlessRun run) => run.Text("mission");
 
     [Fact]
+    public void Use_pressed_at_the_door_the_prompt_names_opens_it_and_leaves_the_flashlight_beside_it_on_the_table()
+    {
+        using var run = GameRuns.Scene("house1");
+        run.Step();
+
+        // In the flashlight's volume, looking at the sliding door: the door is what the prompt offers.
+        StandAndLook(run, new Vector3(-5.3f, 0, -1.2f), new Vector3(-5f, 1.3f, 0));
+        Assert.Equal("E: open the sliding door", run.Text("player/prompt"));
+        run.Tap(Use);
+        run.Step(2);
+
+        Assert.True(Open(run, "storeDoor"));
+        Assert.True(run.Has("flashlight"));
+    }
+
+    [Fact]
     public void The_house_starts_dark_with_every_door_shut_and_nothing_found()
     {
         using var run = GameRuns.Scene("house1");
