@@ -176,9 +176,19 @@ public sealed class GoalMarkers : SceneScript
         return false;
     }
 
-    /// <summary>The player stands in the thing's own volume (a ring to hold, a pad to step on): the goal is reached.</summary>
-    private static bool Inside(SceneObject thing, Vector3 eye) =>
-        thing.GetComponent<Collider>() is { Enabled: true, isTrigger: true } volume && volume.WorldBounds.Contains(eye - new Vector3(0f, 1f, 0f));
+    /// <summary>The player stands in the thing's volume, or in that of what it is part of (a ring to hold, the exit whose pad is marked): the goal is reached.</summary>
+    private static bool Inside(SceneObject thing, Vector3 eye)
+    {
+        for (var o = thing; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Collider>() is { Enabled: true, isTrigger: true } volume && volume.WorldBounds.Contains(eye - new Vector3(0f, 1f, 0f)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>An arrow on the edge of the safe part of the screen, pointing the way; its distance just inside it.</summary>
     private void Edge(TextRoom room, ScreenRect safe, Vector2 way, string label, float s)

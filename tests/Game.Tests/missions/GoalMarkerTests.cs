@@ -233,4 +233,21 @@ public sealed class GoalMarkerTests
         run.Step(2);
         Assert.Empty(Marks(run));
     }
+
+    [Fact]
+    public void The_exit_pad_loses_its_mark_once_the_player_stands_in_the_exit()
+    {
+        using var run = GameRuns.Scene("ammo1");
+        run.Step(2);
+        var exit = run.Object("exit");
+        exit.SetActive(true);
+        run.Move("player", exit.Position + new System.Numerics.Vector3(0f, 0f, -6f));
+        run.StepSeconds(0.5f);
+        Assert.Equal(run.Object("exit/pad"), Assert.Single(run.Scene.FindComponents<GoalMarkers>().Single().Things));
+        Assert.NotEmpty(Marks(run));
+
+        run.Move("player", exit.Position + new System.Numerics.Vector3(0.8f, 0f, 0f));
+        run.Step(2);
+        Assert.Empty(Marks(run));
+    }
 }
