@@ -215,8 +215,10 @@ public class FightSceneTests
             run.Step();
         }
 
-        // Taken is not fitted: the counter waits, and the box lights its first socket only.
+        // Taken is not fitted: the counter waits, the box lights its first socket only, and the
+        // fuses in hand are counted over the health.
         Assert.Equal("0", run.Text("mission"));
+        Assert.Equal("Fuses carried: 3", run.Text("fusesCarried"));
         Assert.True(run.Object("socket1").ActiveSelf);
         Assert.False(run.Object("socket2").ActiveSelf);
         run.StepSeconds(4f);
@@ -239,6 +241,7 @@ public class FightSceneTests
             Assert.True(run.Object($"fitted{i}").ActiveSelf);
             Assert.False(run.Object("player/notice").ActiveSelf && run.Text("player/notice").Contains("socket", StringComparison.Ordinal), "a fitted fuse is not 'taken'");
             Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("mission"));
+            Assert.Equal(i < 3 ? $"Fuses carried: {3 - i}" : "", run.Text("fusesCarried"));
         }
 
         Assert.Equal(6, run.Sounds.Count(s => s.Clip == "sounds/fuse.wav"));
