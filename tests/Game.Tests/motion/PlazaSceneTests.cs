@@ -93,7 +93,7 @@ public class PlazaSceneTests
         using var run = GameRuns.Scene("plaza1");
         run.Step();
         var lookout = run.Get<BoxCollider>("lookout");
-        const string lookoutText = "From up here you see the whole plaza. The fuel cans stand by the shops and the town hall.";
+        const string lookoutText = "Fuel cans stand by the shops and the town hall.";
         Assert.False(lookout.Enabled);
 
         // Up the two steps from the west, the way a player comes from the town hall.

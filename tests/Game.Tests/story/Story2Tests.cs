@@ -34,7 +34,7 @@ public class Story2Tests
         Assert.True(On(run, "shutterUp"));
 
         // The trigger box: a subtitle at the bottom of the screen, footsteps, a lamp out, another swaying.
-        run.StepUntil(() => run.Host.Ui.Labels.Any(l => l.Text == "Something is breathing behind the walls."), maxFrames: 200);
+        run.StepUntil(() => run.Host.Ui.Labels.Any(l => l.Text == "Something breathes in the walls."), maxFrames: 200);
         Assert.Contains(run.Sounds, s => s.Clip == "sounds/footstep.wav" && s.Kind == "one shot");
         Assert.False(On(run, "lamp2"));
         Assert.False(run.Has("sub1"), "the first subtitle is gone after its five seconds");
