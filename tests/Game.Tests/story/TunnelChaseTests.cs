@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Host;
 using Sortie.Platform;
 
 namespace Sortie.Game.Tests;
@@ -6,6 +7,16 @@ namespace Sortie.Game.Tests;
 /// <summary>The tunnel can be lost: what the glimpses show comes after the player, and a player who stays is caught.</summary>
 public class TunnelChaseTests
 {
+    /// <summary>The tunnel with the player walked into the glimpses, so the thing is out.</summary>
+    private static HeadlessRun Glimpsed()
+    {
+        var run = GameRuns.Scene("tunnel");
+        run.Step();
+        run.Move("player", run.Object("shadows").Position);
+        run.Step(3);
+        return run;
+    }
+
     [Fact]
     public void After_the_glimpses_the_thing_in_the_tunnel_comes_for_a_player_who_stays_and_the_mission_is_lost()
     {
@@ -31,10 +42,7 @@ public class TunnelChaseTests
     [Fact]
     public void Once_the_lift_is_started_the_thing_goes_and_the_cage_is_reached_alive()
     {
-        using var run = GameRuns.Scene("tunnel");
-        run.Step();
-        run.Move("player", run.Object("shadows").Position);
-        run.Step(3);
+        using var run = Glimpsed();
         Assert.True(run.Object("stalker").TakesPart);
 
         // The thing right behind the player as the lift comes on.
@@ -53,10 +61,7 @@ public class TunnelChaseTests
     [Fact]
     public void Shooting_the_thing_holds_it_up_but_does_not_kill_it()
     {
-        using var run = GameRuns.Scene("tunnel");
-        run.Step();
-        run.Move("player", run.Object("shadows").Position);
-        run.Step(3);
+        using var run = Glimpsed();
         var damage = run.Get<EnemyDamage>("stalker");
 
         damage.ApplyDamage(34f * 100);
