@@ -24,6 +24,9 @@ public sealed class GoalMarkers : SceneScript
     /// <summary>Marks of things without a body are set this high over where a thing stands, near its middle rather than its foot.</summary>
     private const float Lift = 0.5f;
 
+    /// <summary>How high over a place to walk into its mark stands, in metres.</summary>
+    private const float ChestHeight = 1.2f;
+
     /// <summary>How far over the top of a thing's body its mark stands, in metres, so that the mark never hides the thing.</summary>
     private const float OverTop = 0.15f;
 
@@ -144,9 +147,18 @@ public sealed class GoalMarkers : SceneScript
         }
     }
 
-    /// <summary>Where a thing's mark points: just over the top of its body, so the mark stands above it; over its foot where it has none.</summary>
+    /// <summary>
+    /// Where a thing's mark points: just over the top of its body, so the mark stands above it; at
+    /// chest height over a place to walk into (an exit, a ring), whatever the height of its volume;
+    /// over its foot where it has neither.
+    /// </summary>
     private static Vector3 MarkPoint(SceneObject thing)
     {
+        if (thing.GetComponent<Collider>() is { Enabled: true, isTrigger: true })
+        {
+            return thing.Position + new Vector3(0f, ChestHeight, 0f);
+        }
+
         if (thing.GetComponent<Collider>() is { Enabled: true } body)
         {
             var box = body.WorldBounds;
