@@ -181,6 +181,12 @@ public class HouseTests
         Assert.Equal("3", Food(run));
         Assert.True(run.Object("exit").ActiveSelf);
 
+        // The goal sends the player to the cracked wall first, and marks it.
+        run.Step(2);
+        var goal = ScreenLine.Current(run.Host, ScreenLine.GoalSlot);
+        Assert.Equal("The way out is through the cracked wall: hold {Use} at it to break through.", goal?.Owner.GetComponent<TextLabel>()?.text);
+        Assert.Equal(new[] { run.Object("crackedWall/wall") }, goal!.marks);
+
         // The cracked wall gives way, and the way to the exit in the garden is open.
         run.Move("player", new Vector3(-5f, 0, 5.2f));
         run.Hold(Use);
@@ -189,6 +195,7 @@ public class HouseTests
         run.Release(Use);
         run.StepSeconds(10.5f);
         Assert.False(run.Has("crackedWall/wall"));
+        Assert.Equal("Exit open: hold {Use} at the exit to leave", ScreenLine.Current(run.Host, ScreenLine.GoalSlot)?.Owner.GetComponent<TextLabel>()?.text);
 
         run.Object("player").LocalEulerAngles = Vector3.Zero;
         run.SetAxis("Vertical", 1f);
