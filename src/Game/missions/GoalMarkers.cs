@@ -39,8 +39,8 @@ public sealed class GoalMarkers : SceneScript
 
     private static readonly Color MarkColor = new(1f, 0.84f, 0.37f, 1f);
 
-    /// <summary>A thing behind a wall or a floor has its mark drawn faint: the way to it goes round.</summary>
-    private static readonly Color HiddenMarkColor = MarkColor.WithAlpha(0.45f);
+    /// <summary>An enemy or a thing to shoot (a brute to flee, a warlord, a heart) is marked in red, apart from the places and things to go to.</summary>
+    private static readonly Color EnemyMarkColor = new(1f, 0.38f, 0.3f, 1f);
 
     /// <summary>How far along the edge an arrow may step from where it points, in arrows, to keep off another.</summary>
     private static readonly int[] Steps = { 0, 1, -1, 2, -2 };
@@ -124,7 +124,9 @@ public sealed class GoalMarkers : SceneScript
                     continue;
                 }
 
-                ui.Icon(mark, ImageIcon.Marker, InSight(thing, view.Eye, point) ? MarkColor : HiddenMarkColor);
+                // A thing behind a wall or a floor has its mark drawn faint: the way to it goes round.
+                var colour = ColourOf(thing);
+                ui.Icon(mark, ImageIcon.Marker, InSight(thing, view.Eye, point) ? colour : colour.WithAlpha(0.45f));
                 room.Claim(mark);
 
                 // Over the mark, clear of the thing under it, or under the mark where something stands over it (another text).
@@ -137,15 +139,17 @@ public sealed class GoalMarkers : SceneScript
             else if (ahead && !view.Beside(local))
             {
                 // Over or under the view: the arrow on the top or bottom edge points up or down to it.
-                Edge(room, safe, at - safe.Center, label, s);
+                Edge(room, safe, at - safe.Center, label, s, ColourOf(thing));
             }
             else
             {
                 // Beside or behind the player: the arrow on the left or right edge points round the nearer way.
-                Edge(room, safe, new Vector2(local.X >= 0f ? 1f : -1f, 0f), label, s);
+                Edge(room, safe, new Vector2(local.X >= 0f ? 1f : -1f, 0f), label, s, ColourOf(thing));
             }
         }
     }
+
+    private static Color ColourOf(SceneObject thing) => thing.GetComponent<EnemyDamage>() != null ? EnemyMarkColor : MarkColor;
 
     /// <summary>
     /// Where a thing's mark points: just over the top of its body, so the mark stands above it; at
@@ -203,7 +207,7 @@ public sealed class GoalMarkers : SceneScript
     }
 
     /// <summary>An arrow on the edge of the safe part of the screen, pointing the way; its distance just inside it.</summary>
-    private void Edge(TextRoom room, ScreenRect safe, Vector2 way, string label, float s)
+    private void Edge(TextRoom room, ScreenRect safe, Vector2 way, string label, float s, Color colour)
     {
         if (way.LengthSquared() < 1e-6f)
         {
@@ -234,7 +238,7 @@ public sealed class GoalMarkers : SceneScript
             }
         }
 
-        Host.Ui.Icon(arrow, ImageIcon.Pointer, MarkColor, MathF.Atan2(way.Y, way.X));
+        Host.Ui.Icon(arrow, ImageIcon.Pointer, colour, MathF.Atan2(way.Y, way.X));
         room.Claim(arrow);
         var inside = at - way * (size + LabelWidth * s / 2f);
         Label(room, safe, new ScreenRect(inside.X - LabelWidth * s / 2f, inside.Y - LabelHeight * s / 2f, LabelWidth * s, LabelHeight * s), label);

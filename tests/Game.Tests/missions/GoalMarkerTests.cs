@@ -75,6 +75,21 @@ public sealed class GoalMarkerTests
     }
 
     [Fact]
+    public void An_enemy_is_marked_in_another_colour_than_a_place_or_an_item()
+    {
+        using var run = GameRuns.Inline(Yard.Replace(
+            """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10] }""",
+            """{ "id": "ahead", "tag": "Ammo", "position": [0, -0.5, 10], "components": [ { "type": "EnemyDamage" } ] }""",
+            StringComparison.Ordinal));
+        run.Step(2);
+
+        var enemy = Assert.Single(Marks(run), m => m.Icon == ImageIcon.Marker).Color;
+        var item = Assert.Single(Marks(run), m => m.Icon == ImageIcon.Pointer).Color;
+        Assert.NotEqual(item, enemy);
+        Assert.True(enemy.R > 0.9f && enemy.G < 0.5f, $"the enemy's mark is {enemy}");
+    }
+
+    [Fact]
     public void The_marks_follow_the_goal_from_the_things_left_to_what_the_goal_line_names()
     {
         using var run = GameRuns.Scene("ammo1");
