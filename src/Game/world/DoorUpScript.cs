@@ -36,7 +36,7 @@ public class DoorUpScript : SceneScript, IUsable
     public Vector3 defaultDoorPosition;
     public FPSPlayer? FPSPlayerComponent;
 
-    public string UseVerb => open ? "close" : "open";
+    public string UseVerb => Doors.Verb(open, isLocked, doorName, FPSPlayerComponent);
 
     public bool UseHeld => false;
 

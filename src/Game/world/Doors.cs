@@ -31,6 +31,10 @@ public static class Doors
         return true;
     }
 
+    /// <summary>What using the door does, for its prompt: a locked door the player has no key for is only tried.</summary>
+    public static string Verb(bool open, bool isLocked, string doorName, FPSPlayer? player) =>
+        open ? "close" : isLocked && player?.hasKeyName(doorName) != true ? "try" : "open";
+
     /// <summary>
     /// Shows the locked notice, naming the key the door takes where the door has a name ("It's
     /// locked. You need the records key."); the notice's own words stay where it has none.

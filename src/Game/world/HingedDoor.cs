@@ -28,7 +28,7 @@ public abstract class HingedDoor : SceneScript, IUsable
     /// <param name="hinge">The local axis the door turns about.</param>
     protected HingedDoor(Vector3 hinge) => this.hinge = hinge;
 
-    public string UseVerb => open ? "close" : "open";
+    public string UseVerb => Doors.Verb(open, isLocked, doorName, FPSPlayerComponent);
 
     public bool UseHeld => false;
 

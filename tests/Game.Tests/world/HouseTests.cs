@@ -122,6 +122,7 @@ public class HouseTests
         // The study door is locked.
         StandAndLook(run, new Vector3(4f, 0, -1.5f), new Vector3(4f, 1.2f, 0));
         Assert.True(hand.ActiveSelf);
+        Assert.Equal("E: try the locked door", run.Text("player/prompt"));
         run.Tap(Use);
         Assert.False(Open(run, "studyDoor"));
         Assert.True(run.Object("studyDoor/notice").ActiveSelf);
