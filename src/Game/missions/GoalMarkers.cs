@@ -176,7 +176,7 @@ public sealed class GoalMarkers : SceneScript
     private bool InSight(SceneObject thing, Vector3 eye, Vector3 point)
     {
         var to = point - eye;
-        if (!Scene.Physics.Raycast(eye, to, to.Length() - SightLeeway, out var hit) || hit.Collider.isTrigger)
+        if (!SolidRay.Cast(Scene.Physics, eye, to, to.Length() - SightLeeway, out var hit))
         {
             return true;
         }

@@ -1,4 +1,5 @@
 using Sortie.Host;
+using Sortie.Platform;
 
 namespace Sortie.Game;
 
@@ -57,5 +58,5 @@ public sealed class PlaceName : SceneScript
 
     /// <summary>A solid thing stands between the eye and the name.</summary>
     private bool Hidden(ScreenView view, System.Numerics.Vector3 to, float distance) =>
-        Scene.Physics.Raycast(view.Eye, to, distance - Leeway, out var hit) && !hit.Collider.isTrigger;
+        SolidRay.Cast(Scene.Physics, view.Eye, to, distance - Leeway, out _);
 }

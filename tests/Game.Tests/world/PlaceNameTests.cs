@@ -33,6 +33,20 @@ public sealed class PlaceNameTests
         Assert.Null(Shown(run, "Hidden"));
     }
 
+    [Fact]
+    public void A_closed_door_with_a_zone_in_front_of_it_hides_a_name_behind_it()
+    {
+        // The zone (a door's opening volume) comes first along the look, the door's solid leaf after it.
+        using var run = GameRuns.Inline(Yard(
+            Eye,
+            Name("Storeroom", 8f),
+            """{ "id": "zone", "position": [0, 0, 4], "components": [ { "type": "BoxCollider", "isTrigger": true, "size": [3, 4, 1] } ] }""",
+            """{ "id": "leaf", "position": [0, 0, 4], "scale": [3, 4, 0.1], "components": [ { "type": "BoxCollider" } ] }"""));
+        run.Step(2);
+
+        Assert.Null(Shown(run, "Storeroom"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
