@@ -25,10 +25,7 @@ public sealed class EndScreenHold
     public void Close(Script screen)
     {
         PutAwayTheLevel(screen);
-        foreach (var menu in screen.Scene.FindComponents<PauseMenu>().ToList())
-        {
-            menu.LevelOver();
-        }
+        PauseMenu.LevelOver(screen.Scene);
 
         open = false;
         shownAt = screen.Host.Time.UnscaledNow;

@@ -21,10 +21,8 @@ public class PauseMenu : SceneScript
     [Needed]
     public SceneObject? LevelSound;
 
-    private bool over;
-
     /// <summary>Whether the level is over (won, lost or being left), so the panel stays away.</summary>
-    public bool LevelIsOver => over;
+    public bool LevelIsOver { get; private set; }
 
     protected override void OnLoad()
     {
@@ -39,7 +37,7 @@ public class PauseMenu : SceneScript
     /// </summary>
     protected override void OnFrame()
     {
-        if (over)
+        if (LevelIsOver)
         {
             return;
         }
@@ -57,7 +55,7 @@ public class PauseMenu : SceneScript
 
     public void PauseGame()
     {
-        if (over)
+        if (LevelIsOver)
         {
             return;
         }
@@ -76,10 +74,19 @@ public class PauseMenu : SceneScript
         Time.Scale = 1f;
     }
 
+    /// <summary>Tells every pause menu of the scene that its level is over.</summary>
+    public static void LevelOver(Scene scene)
+    {
+        foreach (var menu in scene.FindComponents<PauseMenu>().ToList())
+        {
+            menu.LevelOver();
+        }
+    }
+
     /// <summary>The level is over: the panel goes, if it was up, and stays away; the end screen keeps the game frozen.</summary>
     public void LevelOver()
     {
-        over = true;
+        LevelIsOver = true;
         isPaused = false;
         pauseMenu?.SetActive(false);
     }

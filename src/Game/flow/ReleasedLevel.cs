@@ -20,10 +20,7 @@ internal static class ReleasedLevel
     public static void FadeOut(Component script, Animator animator)
     {
         animator.SetTrigger(FadeTrigger);
-        foreach (var menu in script.Scene.FindComponents<PauseMenu>())
-        {
-            menu.LevelOver();
-        }
+        PauseMenu.LevelOver(script.Scene);
     }
 
     /// <summary>

@@ -15,5 +15,5 @@ public static class Contact
 
     /// <summary>Use is held in this frame, the other body is the player's, and the player's prompt is not about another thing.</summary>
     public static bool HoldToUse(Component script, Collider other) =>
-        script.Host.Input.Held(InputAction.Use) && IsPlayer(other) && !UseFocus.Elsewhere(script);
+        UseFocus.Held(script) && IsPlayer(other);
 }

@@ -9,6 +9,9 @@ namespace Sortie.Game;
 /// </summary>
 public static class UseFocus
 {
+    /// <summary>Use is held in this frame for this script's thing: the prompt is not about another.</summary>
+    public static bool Held(Component script) => script.Host.Input.Held(InputAction.Use) && !Elsewhere(script);
+
     /// <summary>Whether the prompt is about another thing than this script's, so this one waits.</summary>
     public static bool Elsewhere(Component script)
     {

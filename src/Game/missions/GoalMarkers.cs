@@ -158,18 +158,18 @@ public sealed class GoalMarkers : SceneScript
     /// </summary>
     private static Vector3 MarkPoint(SceneObject thing)
     {
-        if (thing.GetComponent<Collider>() is { Enabled: true, isTrigger: true })
+        if (thing.GetComponent<Collider>() is not { Enabled: true } body)
+        {
+            return thing.Position + new Vector3(0f, Lift, 0f);
+        }
+
+        if (body.isTrigger)
         {
             return thing.Position + new Vector3(0f, ChestHeight, 0f);
         }
 
-        if (thing.GetComponent<Collider>() is { Enabled: true } body)
-        {
-            var box = body.WorldBounds;
-            return new Vector3(box.Center.X, box.Max.Y + OverTop, box.Center.Z);
-        }
-
-        return thing.Position + new Vector3(0f, Lift, 0f);
+        var box = body.WorldBounds;
+        return new Vector3(box.Center.X, box.Max.Y + OverTop, box.Center.Z);
     }
 
     /// <summary>Nothing solid but the thing itself stands between the eye and it (a thing at hand beyond a wall keeps its mark).</summary>

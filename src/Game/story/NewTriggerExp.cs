@@ -18,7 +18,7 @@ public class NewTriggerExp : SceneScript, IUsable
     protected override void OnContactStay(Collider other)
     {
         // Whoever stands in the volume, the player's button sets it off.
-        if (Input.Held(InputAction.Use) && !UseFocus.Elsewhere(this))
+        if (UseFocus.Held(this))
         {
             StorySwitch.Off(ObjTrigger);
             StorySwitch.On(ObjTrigger1);

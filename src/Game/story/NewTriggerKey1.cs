@@ -15,7 +15,7 @@ public class NewTriggerKey1 : SceneScript, IUsable
     protected override void OnContactStay(Collider other)
     {
         // Whoever stands in the volume, the player's button sets it off.
-        if (Input.Held(InputAction.Use) && !UseFocus.Elsewhere(this))
+        if (UseFocus.Held(this))
         {
             StorySwitch.On(ObjTrigger);
             StorySwitch.On(ObjTrigger1);

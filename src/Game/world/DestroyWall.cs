@@ -22,7 +22,7 @@ public class DestroyWall : SceneScript, IUsable
 
     protected override void OnContactStay(Collider other)
     {
-        if (!Input.Held(InputAction.Use) || ObjTrigger is { IsRemoved: true } || UseFocus.Elsewhere(this))
+        if (!UseFocus.Held(this) || ObjTrigger is { IsRemoved: true })
         {
             return;
         }

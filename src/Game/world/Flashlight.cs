@@ -20,7 +20,7 @@ public class Flashlight : SceneScript, IUsable
     protected override void OnContactStay(Collider other)
     {
         // Already taken earlier in this frame: it is only waiting for its removal.
-        if (Owner.IsDestroyed || !Input.Held(InputAction.Use) || UseFocus.Elsewhere(this))
+        if (Owner.IsDestroyed || !UseFocus.Held(this))
         {
             return;
         }
